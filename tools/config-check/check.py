@@ -95,6 +95,7 @@ NPCS = [70001, 70002, 70003, 70004, 70005]
 LOTTERY_IDS = list(range(80001, 80009))
 FRAGMENT_GOAL = 100          # the client's MaxPhoneFragment / MaxRedFragment
 SPEEDUPS_PER_DAY = 9         # the client's limitCount
+BEGINNER_REWARD_GOLD = 1000   # paid by the first merge (ECONOMY.md, Constants)
 ART_PICTURE_RANGES = [(91001, 91999), (92001, 92999), (93001, 93999), (94001, 94999), (95001, 95999)]
 
 errors = []
@@ -633,6 +634,61 @@ def check_cloud(t):
         err("CloudConfig", None, "cloud_position", f"positions the client never asks about: {extra}")
 
 
+def check_new_player(t):
+    """The first-play guide and the guided orders must work from the starting state alone."""
+    crops = by_id(t, "CropConfig")
+    foods = by_id(t, "FoodConfig")
+    guide_crop = crops.get(1100)
+    if GUIDE_LAND not in START_LANDS:
+        err("LandConfig", GUIDE_LAND, "land_unlock", "the guide plot must be open for a new player")
+    if guide_crop:
+        plain = int((num_list(guide_crop["crop_num"]) or [0])[0])
+        if plain < 2:
+            err("CropConfig", 1100, "crop_num", "the guide harvest must bring 2 items so the first merge works")
+    if 1101 not in START_RECIPES or 1101 not in foods:
+        err("FoodConfig", 1101, "food_id", "the first merge (rice into 1101) needs recipe 1101 unlocked")
+    # walk the guided orders in id order: every recipe they need must be affordable when it is needed
+    gold = BEGINNER_REWARD_GOLD
+    owned = set(START_RECIPES)
+    guided = sorted((r for r in t.get("OrderConfig", []) if r["reward_weight"] == 0), key=lambda r: r["order_id"])
+    for r in guided:
+        for x in (r["order_target1"], r["order_target2"]):
+            if x == 0 or x in crops:
+                continue
+            line = x // 100 * 100
+            for lvl_id in range(line + 1, x + 1):
+                if lvl_id in owned or lvl_id not in foods:
+                    continue
+                cost = foods[lvl_id]["food_unlock_coin"]
+                if cost > gold:
+                    err("OrderConfig", r["order_id"], "order_target",
+                        f"needs recipe {lvl_id} ({cost} gold) but a new player has only {gold} gold by then")
+                    return
+                gold -= cost
+                owned.add(lvl_id)
+        if r["reward_type"] == 1002:
+            gold += int(r["reward_num"])
+
+
+def check_quoted_numbers(t):
+    """Texts that quote a table value must follow the table."""
+    m = by_id(t, "MessageConfig")
+    w = by_id(t, "WithdrawConfig")
+    sw = {r["switch_type"]: r for r in t.get("SwitchConfig", [])}
+    def need(mid, fragment, why):
+        if mid in m and fragment not in m[mid]["message_txt"]:
+            err("MessageConfig", mid, "message_txt", f"should say '{fragment}' ({why})")
+    if 1 in w:
+        need(100001, f"{w[1]['withdraw_counts']:g}元", "WithdrawConfig row 1 withdraw_counts")
+    if 1003 in sw:
+        need(300005, f"{sw[1003]['switch_counts']:g}元", "SwitchConfig red-packet fragment row")
+        need(300005, f"{sw[1003]['switch_order']}个红包碎片", "SwitchConfig red-packet fragment row")
+    if 1004 in sw:
+        need(300005, f"{sw[1004]['switch_counts']:g}元", "SwitchConfig phone fragment row")
+        need(300005, f"{sw[1004]['switch_order']}个手机碎片", "SwitchConfig phone fragment row")
+    need(300005, f"{len(t.get('SignConfig', []))}天一轮", "SignConfig cycle length")
+
+
 PLACEHOLDER = re.compile(r"\{(\d+)(?::[^}]*)?\}")
 
 
@@ -664,7 +720,7 @@ def main():
     if len(t) == len(SCHEMA):
         for check in (check_farm_content, check_lands, check_orders, check_farm_tiers, check_special,
                       check_npcs, check_hearts, check_cash, check_appraisal, check_lottery, check_ads,
-                      check_cloud, check_messages):
+                      check_cloud, check_messages, check_new_player, check_quoted_numbers):
             try:
                 check(t)
             except (KeyError, TypeError) as e:
