@@ -1,0 +1,25 @@
+using Velmora.Server.Features.Player;
+using Velmora.Server.Storage;
+using Velmora.Server.Wire;
+
+namespace Velmora.Server.Features.Heart;
+
+/// <summary>
+/// Hearts: capacity range_most and one heart every heart_time seconds (row 10001); the ad option (10002)
+/// grants its heart_reward, which may go above the capacity. Other rows are not offered by the server.
+/// </summary>
+internal sealed class HeartRules(PlayerRules player)
+{
+    public HeartResponse Increase(PlayerSession session, int heartId)
+    {
+        if (!player.Config.HeartById.TryGetValue(heartId, out var row)) throw ApiException.BadRequest($"heart_id {heartId} is not a heart option");
+        if (heartId != 10002) return new HeartResponse(Codes.NotAllowed);
+        var s = session.State;
+        var cap = player.Config.HeartCapacityRow.RangeMost;
+        if (s.Heart >= cap * 2) return new HeartResponse(Codes.DailyLimit);
+        s.Heart += row.HeartReward;
+        if (s.Heart >= cap) s.HeartAnchor = session.Now;
+        player.AddExp(s, player.Exp(s).Video);
+        return new HeartResponse(Codes.Done);
+    }
+}
