@@ -150,7 +150,7 @@ public static class ConfigLoader
             ["message"] = "ok",
             ["data"] = new JsonObject { [name] = array.DeepClone() },
         };
-        served[name] = Encoding.UTF8.GetBytes(reply.ToJsonString());
+        served[name] = Encoding.UTF8.GetBytes(reply.ToJsonString(new JsonSerializerOptions { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
         return rows;
     }
 
@@ -223,8 +223,8 @@ public static class ConfigLoader
             if (crop.CropId is >= 1001 and <= 1004) throw Fault("CropConfig", c.Crops, crop, "crop_id", "1001..1004 are currency ids");
             if (crop.CropMatureTime <= 0) throw Fault("CropConfig", c.Crops, crop, "crop_mature_time", "must be a positive number of seconds");
             if (crop.CropGrowTime < 0 || crop.CropGrowTime > crop.CropMatureTime) throw Fault("CropConfig", c.Crops, crop, "crop_grow_time", "must lie between 0 and crop_mature_time");
-            if (!ConfigText.TryInts(crop.CropNum, out var nums) || nums.Any(n => n < 1) || nums.Length > 2)
-                throw Fault("CropConfig", c.Crops, crop, "crop_num", $"must be \"plain,bumper\" item counts of at least 1, found \"{crop.CropNum}\"");
+            if (!ConfigText.TryInts(crop.CropNum, out var nums) || nums.Any(n => n < 1) || nums.Length > 3)
+                throw Fault("CropConfig", c.Crops, crop, "crop_num", $"must be \"plain,bumper,bumper_ad\" item counts of at least 1, found \"{crop.CropNum}\"");
             if (crop.FoodCoin < 0 || crop.UnlockCoin < 0 || crop.CropUnlock < 0) throw Fault("CropConfig", c.Crops, crop, "unlock_coin", "prices and counts must not be negative");
             for (var k = 1; k <= 3; k++)
             {
@@ -332,8 +332,9 @@ public static class ConfigLoader
         {
             if (!c.CropById.ContainsKey(a.CropId)) throw Fault("AppraiseConfig", c.Appraisals, a, "crop_id", $"crop {a.CropId} is not in CropConfig");
             if (a.CoinCost < 0) throw Fault("AppraiseConfig", c.Appraisals, a, "coin_cost", "must not be negative");
-            int[] dishes = [a.FoodId1, a.FoodId2, a.FoodId3, a.FoodId4, a.FoodId5];
-            for (var i = 0; i < 5; i++)
+            // Stages 1-3 show the line's dishes; stages 4 and 5 may show a prop picture instead.
+            int[] dishes = [a.FoodId1, a.FoodId2, a.FoodId3];
+            for (var i = 0; i < 3; i++)
                 if (dishes[i] != 0 && !c.IsItem(dishes[i])) throw Fault("AppraiseConfig", c.Appraisals, a, $"food_id{i + 1}", $"{dishes[i]} is not a crop or dish");
             int[] prices = [a.FoodPrice1, a.FoodPrice2, a.FoodPrice3, a.FoodPrice4, a.FoodPrice5];
             for (var i = 0; i < 5; i++)

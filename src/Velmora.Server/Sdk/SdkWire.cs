@@ -1,6 +1,6 @@
 namespace Velmora.Server.Sdk;
 
-internal sealed record TouristLoginRequest(string DeviceId, string? ProductId, string? Channel);
+internal sealed record TouristLoginRequest(string DeviceId, string? ProductId = null, string? Channel = null);
 
 /// <summary>The account record the native side caches (TouristLoginJsonData); every field a string or bool.</summary>
 internal sealed record SdkAccount(string Id, string AccessToken, string MainProductId, string MainProductName, string ProductId, string ProductName,
@@ -13,7 +13,7 @@ internal sealed record RealNameResponse(bool RealNameAuthenticated, bool Whether
 
 internal sealed record BindRequest(string Code);
 
-internal sealed record SdkWithdrawRequest(int WithdrawId, string? Channel, string RequestId, string? Desc);
+internal sealed record SdkWithdrawRequest(int WithdrawId, string RequestId, string? Channel = null, string? Desc = null);
 
 /// <summary>WithdrawSuccessInfo: all strings.</summary>
 internal sealed record WithdrawSuccessInfo(string OrderId, string TaskType, string RedeemType, string RedeemNum, string RedeemCurrency, string ChangeAmount,
@@ -25,7 +25,7 @@ internal sealed record SdkWithdrawalList(IReadOnlyList<SdkWithdrawal> List);
 
 internal sealed record SdkEnvelope<T>(int Status, string Message, T? Data);
 
-internal sealed record AnalyticsEvent(string Name, System.Text.Json.JsonElement? Properties, string? Time);
+internal sealed record AnalyticsEvent(string Name, System.Text.Json.JsonElement? Properties = null, string? Time = null);
 
 internal sealed record AnalyticsBatch(IReadOnlyList<AnalyticsEvent> Events);
 

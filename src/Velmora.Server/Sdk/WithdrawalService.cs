@@ -52,7 +52,7 @@ internal sealed class WithdrawalService(GameServices game, IPayoutProvider provi
             {
                 // Another node may have settled it meanwhile; the player's lock makes this check final.
                 if (await s.WithdrawalStatusAsync(w.WithdrawalId, ct).ConfigureAwait(false) != WithdrawalRecord.UnderReview) return 0;
-                CashOutRules.Settle(s, w, result.Paid, result.Message);
+                game.CashOut.Settle(s, w, result.Paid, result.Message);
                 return 1;
             }, ct).ConfigureAwait(false);
             settled++;

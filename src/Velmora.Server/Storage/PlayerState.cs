@@ -33,6 +33,16 @@ internal sealed class PlayerState
     public NpcOffer? PendingNpc { get; set; }
     public long LastNpcClaimAt { get; set; }
     public int NpcClaimsToday { get; set; }
+    public bool BeginnerPaid { get; set; }
+    public int VideoExpToday { get; set; }
+    public int OrderDrawsToday { get; set; }
+    public int HeartAdsToday { get; set; }
+    public string RedWithdrawDay { get; set; } = "";
+    public string GoldWithdrawDay { get; set; } = "";
+    /// <summary>Wins per lottery prize today, for the prizes capped by lottery_total.</summary>
+    public Dictionary<int, int> LotteryWinsToday { get; set; } = [];
+    /// <summary>The highest guided order (reward_weight 0) handed out so far.</summary>
+    public int LastGuidedOrder { get; set; }
 }
 
 /// <summary>One plot.</summary>

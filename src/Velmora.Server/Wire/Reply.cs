@@ -25,6 +25,8 @@ internal static class Reply
         }
         catch (JsonException e)
         {
+            if (e.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) && e.Message.Contains("could not be converted", StringComparison.Ordinal))
+                throw ApiException.BadRequest($"field {path[2..]} has the wrong type");
             var where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
             throw ApiException.BadRequest($"malformed request body{where}: {FirstLine(e.Message)}");
         }

@@ -18,7 +18,7 @@ internal static class AppraiseApi
         app.MapPost("/velmora_simulator/appraise/choose", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<AppraiseStartRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteAsync(ctx, s => g.Appraise.Choose(s, req.AppraiseId)).ConfigureAwait(false);
+            return await g.WriteAsync(ctx, s => g.Appraise.Choose(s, req.AppraiseId, req.IsGuidance)).ConfigureAwait(false);
         });
         app.MapPost("/velmora_simulator/appraise/sell", async (HttpContext ctx, GameServices g) =>
         {

@@ -7,7 +7,8 @@ using Velmora.Server.Wire;
 namespace Velmora.Server.Features.Appraise;
 
 /// <summary>
-/// The appraisal offer: AppraiseSlots rows drawn by appraise_weight. Starting one costs coin_cost gold; selling
+/// The appraisal offer: AppraiseSlots rows drawn by appraise_weight, a new one each day and after the ad.
+/// Starting one costs coin_cost gold; selling
 /// at stage 3..5 pays that stage's food_price in gold, doubled (AdMultiplier) only for the stage-5 ad sale.
 /// </summary>
 internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
@@ -32,7 +33,9 @@ internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
 
     private void Draw(PlayerState s)
     {
-        var rows = player.Config.Appraisals.ToList();
+        // Rows whose crop the player grows and whose crop_weight (lowest farm level) is reached.
+        var rows = player.Config.Appraisals.Where(r => s.UnlockedCrops.Contains(r.CropId) && r.CropWeight <= s.FarmLevel).ToList();
+        if (rows.Count == 0) rows = player.Config.Appraisals.ToList();
         s.Appraise.Clear();
         for (var i = 0; i < player.Economy.AppraiseSlots; i++)
         {
@@ -47,15 +50,18 @@ internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
     private AppraiseConfigRow Row(int id) =>
         player.Config.AppraiseById.TryGetValue(id, out var row) ? row : throw ApiException.BadRequest($"appraise_id {id} is not an appraisal");
 
-    public AppraiseStartResponse Choose(PlayerSession session, int appraiseId)
+    /// <summary>Starts an appraisal for coin_cost gold; the guided first one (is_guidance before the guide is received) is free.</summary>
+    public AppraiseStartResponse Choose(PlayerSession session, int appraiseId, bool isGuidance)
     {
         var s = session.State;
         var row = Row(appraiseId);
         if (s.FarmLevel < player.Economy.AppraiseMinLevel) return new AppraiseStartResponse(Codes.LevelTooLow);
         var slot = s.Appraise.FirstOrDefault(a => a.AppraiseId == appraiseId && a.Status == 0);
         if (slot is null) return new AppraiseStartResponse(Codes.NoOffer);
-        if (s.ActiveAppraisal != 0) return new AppraiseStartResponse(Codes.NotAllowed);
-        if (!session.TryDebit(Currency.Gold, row.CoinCost, "appraise_fee")) return new AppraiseStartResponse(Codes.NotEnoughGold);
+        var guided = isGuidance && !s.GuideReceived;
+        // Only one appraisal runs at a time: starting another forfeits the unsold one.
+        if (!guided && !session.TryDebit(Currency.Gold, row.CoinCost, "appraise_fee")) return new AppraiseStartResponse(Codes.NotEnoughGold);
+        if (guided) s.GuideReceived = true;
         slot.Status = 1;
         s.ActiveAppraisal = appraiseId;
         return new AppraiseStartResponse(Codes.Done);
@@ -71,7 +77,7 @@ internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
         var reward = step == 5 && adReceive ? (int)Math.Round(price * player.Economy.AdMultiplier) : price;
         session.Credit(Currency.Gold, reward, adReceive ? "appraise_sale_ad" : "appraise_sale");
         s.ActiveAppraisal = 0;
-        if (adReceive) player.AddExp(s, player.Exp(s).Video);
+        if (adReceive) player.AddVideoExp(s);
         return new AppraiseEndResponse(1002, reward);
     }
 }

@@ -36,6 +36,9 @@ internal sealed class CashOutRules(PlayerRules player)
         if (!Config.WithdrawById.TryGetValue(withdrawId, out var row)) throw ApiException.BadRequest($"withdraw_id {withdrawId} is not a withdrawal option");
         long cash, held;
         string currency;
+        var s = session.State;
+        if (withdrawId == 1 ? s.RedWithdrawDay == s.DayKey : s.GoldWithdrawDay == s.DayKey)
+            return (null, new WithdrawalRefusal("403000", "今日已提现，明天再来吧"));
         if (withdrawId == 1)
         {
             var ratio = Config.TierOf(session.State.FarmLevel).WithdrawRatio;
@@ -48,14 +51,15 @@ internal sealed class CashOutRules(PlayerRules player)
         }
         else
         {
-            var ask = Math.Max(1, row.WithdrawAsk);
-            var gold = session.Balance(Currency.Gold);
-            if (gold < ask * 10L) return (null, new WithdrawalRefusal("403000", "金币不足"));
-            var yuan = gold / ask;
-            held = yuan * ask;
+            // A fixed step: withdraw_counts yuan for withdraw_ask gold each.
+            var yuan = Math.Max(1, (long)Math.Round(row.WithdrawCounts));
+            held = Math.Max(1, row.WithdrawAsk) * yuan;
+            if (session.Balance(Currency.Gold) < held) return (null, new WithdrawalRefusal("403000", "金币不足"));
             cash = yuan * Currency.UnitsPerYuan;
             currency = Currency.Gold;
         }
+        if (withdrawId == 1) s.RedWithdrawDay = s.DayKey;
+        else s.GoldWithdrawDay = s.DayKey;
         session.Debit(currency, held, "withdraw_hold");
         var record = new WithdrawalRecord
         {
@@ -68,7 +72,7 @@ internal sealed class CashOutRules(PlayerRules player)
             Currency = currency,
             Held = held,
             Status = WithdrawalRecord.UnderReview,
-            ResultMsg = "审核中",
+            ResultMsg = Text(500002, "审核中"),
             CreatedAt = session.Now,
         };
         session.AddWithdrawal(record);
@@ -76,15 +80,17 @@ internal sealed class CashOutRules(PlayerRules player)
     }
 
     /// <summary>Settles a held withdrawal: paid, or failed and refunded in the same transaction.</summary>
-    public static void Settle(PlayerSession session, WithdrawalRecord record, bool paid, string message)
+    public void Settle(PlayerSession session, WithdrawalRecord record, bool paid, string message)
     {
         if (record.Status != WithdrawalRecord.UnderReview) return;
         record.Status = paid ? WithdrawalRecord.Succeeded : WithdrawalRecord.Failed;
-        record.ResultMsg = message;
+        record.ResultMsg = paid ? Text(500001, message) : $"{Text(500003, "提现失败，已退回")}（{message}）";
         record.SettledAt = session.Now;
         if (!paid) session.Credit(record.Currency, record.Held, "withdraw_refund");
         session.UpdateWithdrawal(record);
     }
+
+    private string Text(int id, string fallback) => Config.Message(id) is { Length: > 0 } text ? text : fallback;
 
     public static WithdrawLogsResponse Logs(IReadOnlyList<WithdrawalRecord> records) =>
         new(200, "ok", records.Select(r => new WithdrawLogEntry(r.UserId, Currency.UnitsToYuan(r.Cash), r.CreatedAt, r.ResultMsg, r.Status)).ToList());

@@ -51,9 +51,9 @@ internal sealed class CompositeRules(PlayerRules player, IRandomSource random)
     {
         var s = session.State;
         player.AddExp(s, player.Exp(s).Merge);
-        if (!s.GuideReceived)
+        if (!s.BeginnerPaid)
         {
-            s.GuideReceived = true;
+            s.BeginnerPaid = true;
             var units = Currency.ToUnits(Economy.BeginnerRewardItem, Economy.BeginnerReward);
             session.Credit(Currency.OfItem(Economy.BeginnerRewardItem), units, "beginner_reward");
         }
@@ -82,21 +82,27 @@ internal sealed class CompositeRules(PlayerRules player, IRandomSource random)
             }
         }
         while (again);
-        if (merged) player.AddExp(s, player.Exp(s).Video);
+        if (merged) player.AddVideoExp(s);
         return Board(s, merged ? Codes.Done : Codes.NothingToDo);
     }
 
-    /// <summary>Spends SupplementHeartCost hearts for SupplementItems crops the player grows (as many as fit).</summary>
-    public CompositeListResponse Supplement(PlayerSession session)
+    /// <summary>
+    /// Spends SupplementHeartCost hearts for SupplementItems items of one quick unlocked crop: one the current
+    /// orders want if there is one, else a random one. Needs that many empty cells.
+    /// </summary>
+    public CompositeListResponse Supplement(PlayerSession session, IReadOnlyList<int> wantedCrops)
     {
         var s = session.State;
+        var count = Math.Max(1, Economy.SupplementItems);
         var free = Enumerable.Range(0, s.Board.Length).Where(i => s.Board[i] == 0).ToList();
-        if (free.Count == 0) return Board(s, Codes.BoardFull);
+        if (free.Count < count) return Board(s, Codes.BoardFull);
         if (!player.TrySpendHearts(s, Economy.SupplementHeartCost, session.Now)) return Board(s, Codes.NotEnoughHearts);
-        var crops = s.UnlockedCrops.Where(Config.CropById.ContainsKey).ToList();
-        if (crops.Count == 0) crops = [Config.Crops[0].CropId];
-        foreach (var cell in free.Take(Math.Max(1, Economy.SupplementItems)))
-            s.Board[cell] = crops[random.Next(crops.Count)];
+        var quick = s.UnlockedCrops.Where(Config.CropById.ContainsKey).Where(id => Config.CropById[id].CropMatureTime <= Economy.SupplementMaxMatureSeconds).ToList();
+        if (quick.Count == 0) quick = s.UnlockedCrops.Where(Config.CropById.ContainsKey).ToList();
+        if (quick.Count == 0) quick = [Config.Crops[0].CropId];
+        var wanted = wantedCrops.Where(quick.Contains).ToList();
+        var crop = wanted.Count > 0 ? wanted[random.Next(wanted.Count)] : quick[random.Next(quick.Count)];
+        foreach (var cell in free.Take(count)) s.Board[cell] = crop;
         return Board(s);
     }
 

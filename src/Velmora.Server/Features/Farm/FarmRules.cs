@@ -10,7 +10,7 @@ namespace Velmora.Server.Features.Farm;
 /// <summary>
 /// Plots and crops. Growth takes crop_mature_time seconds, shortened by the plot level's land_time %; the
 /// harvest outcome (plain, bumper or a land event) is drawn at planting by special_weight among the rows
-/// whose special_ask (lowest farm level) the player has reached.
+/// whose special_ask (orders completed) the player has reached.
 /// </summary>
 internal sealed class FarmRules(PlayerRules player, IRandomSource random)
 {
@@ -37,17 +37,20 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         return Math.Max(1, (int)Math.Round(crop.CropMatureTime * (100 - pct) / 100.0));
     }
 
-    public static (int Plain, int Bumper) HarvestCounts(CropConfigRow crop)
+    /// <summary>crop_num "plain,bumper,bumper_ad": items a plain harvest, a bumper collect and a bumper collect after the ad bring.</summary>
+    public static (int Plain, int Bumper, int BumperAd) HarvestCounts(CropConfigRow crop)
     {
         var n = ConfigText.Ints(crop.CropNum);
         var plain = n.Length > 0 ? Math.Max(1, n[0]) : 1;
         var bumper = n.Length > 1 ? Math.Max(plain, n[1]) : plain * 2;
-        return (plain, bumper);
+        var bumperAd = n.Length > 2 ? Math.Max(bumper, n[2]) : bumper * 2;
+        return (plain, bumper, bumperAd);
     }
 
-    public int RollOutcome(int farmLevel)
+    /// <summary>The outcome drawn at planting among the rows whose special_ask (orders completed) the player has reached.</summary>
+    public int RollOutcome(int orderCounts)
     {
-        var rows = Config.Specials.Where(r => r.SpecialAsk <= farmLevel).ToList();
+        var rows = Config.Specials.Where(r => r.SpecialAsk <= orderCounts).ToList();
         return Chance.Pick(random, rows, r => r.SpecialWeight)?.SpecialId ?? 60000;
     }
 
@@ -68,7 +71,7 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         var seconds = GrowthSeconds(crop, Config.LandById[land.LandId], land.Level);
         land.State = 2;
         land.CropId = crop.CropId;
-        land.CropState = RollOutcome(s.FarmLevel);
+        land.CropState = RollOutcome(s.OrderCounts);
         land.PlantedAt = now;
         land.SpendTime = seconds;
         land.ReadyAt = now + seconds;
@@ -110,14 +113,24 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         var land = Land(s, landId);
         if (land.State != 3) return Lands(s, session.Now, Codes.NotReady);
         if (land.CropState is not (60000 or 60001)) return Lands(s, session.Now, Codes.NotAllowed);
-        var (plain, bumper) = HarvestCounts(Config.CropById[land.CropId]);
-        var count = land.CropState == 60001 && adReceive ? bumper : plain;
-        var free = Enumerable.Range(0, s.Board.Length).Where(i => s.Board[i] == 0).Take(count).ToList();
-        if (free.Count < count) return Lands(s, session.Now, Codes.BoardFull);
-        foreach (var cell in free) s.Board[cell] = land.CropId;
+        var (plain, bumper, bumperAd) = HarvestCounts(Config.CropById[land.CropId]);
+        var count = land.CropState == 60001 ? (adReceive ? bumperAd : bumper) : plain;
+        if (!s.Board.Contains(0)) return Lands(s, session.Now, Codes.BoardFull);
+        PutOnBoard(session, land.CropId, count);
         Clear(land);
-        if (adReceive) player.AddExp(s, player.Exp(s).Video);
+        player.AddExp(s, player.Exp(s).Land);
+        if (adReceive && land.CropState == 60001) player.AddVideoExp(s);
         return Lands(s, session.Now);
+    }
+
+    /// <summary>Puts items in the lowest empty cells; what does not fit is sold at once at the crop's price, so nothing is lost.</summary>
+    private void PutOnBoard(PlayerSession session, int cropId, int count)
+    {
+        var s = session.State;
+        var free = Enumerable.Range(0, s.Board.Length).Where(i => s.Board[i] == 0).Take(count).ToList();
+        foreach (var cell in free) s.Board[cell] = cropId;
+        var overflow = count - free.Count;
+        if (overflow > 0) session.Credit(Currency.Gold, (long)overflow * Config.SalePrice(cropId), "harvest_overflow_sale");
     }
 
     private static void Clear(LandState land)
@@ -144,12 +157,15 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         var land = Land(s, landId);
         if (land.State != 3 || land.CropState is 60000 or 60001 || !Config.SpecialById.TryGetValue(land.CropState, out var ev))
             return Lands(s, session.Now, Codes.NotAllowed);
-        var amount = adReceive ? (int)Math.Floor(Chance.Between(random, ConfigText.Doubles(ev.SpecialReward))) : ev.AbandonNum;
+        // Resolving pays special_reward (rounded down to tens) and saves the crop's plain yield; giving up pays abandon_num.
+        var amount = adReceive ? (int)Math.Floor(Chance.Between(random, ConfigText.Doubles(ev.SpecialReward)) / 10) * 10 : ev.AbandonNum;
         // The reply carries a whole amount in the currency's own unit; that is exactly what is paid.
         var units = ev.RewardType == 1001 ? amount * Currency.UnitsPerYuan : amount;
         session.Credit(Currency.OfItem(ev.RewardType), units, adReceive ? "land_event_resolve" : "land_event_abandon");
+        if (adReceive) PutOnBoard(session, land.CropId, HarvestCounts(Config.CropById[land.CropId]).Plain);
         Clear(land);
-        if (adReceive) player.AddExp(s, player.Exp(s).Video);
+        player.AddExp(s, player.Exp(s).Land);
+        if (adReceive) player.AddVideoExp(s);
         return Lands(s, session.Now, Codes.Done, amount, ev.RewardType);
     }
 
@@ -162,8 +178,7 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         if (!adReceive && !session.TryDebit(Currency.Gold, cost, "land_unlock")) return Lands(s, session.Now, Codes.NotEnoughGold);
         land.State = 1;
         land.Level = Math.Max(1, land.Level);
-        var exp = player.Exp(s);
-        player.AddExp(s, exp.Land + (adReceive ? exp.Video : 0));
+        if (adReceive) player.AddVideoExp(s);
         return Lands(s, session.Now);
     }
 
@@ -174,8 +189,7 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         if (land.State == 0) return Lands(s, session.Now, Codes.Locked);
         if (land.Level >= Config.LandById[landId].LandRank) return Lands(s, session.Now, Codes.MaxLevel);
         land.Level++;
-        var exp = player.Exp(s);
-        player.AddExp(s, exp.Land + exp.Video);
+        player.AddVideoExp(s);
         return Lands(s, session.Now);
     }
 
@@ -192,18 +206,20 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
             if (land.ReadyAt <= session.Now) land.State = 3;
         }
         s.AccelerationTimes++;
-        player.AddExp(s, player.Exp(s).Video);
+        player.AddVideoExp(s);
         return Lands(s, session.Now);
     }
 
     public CropListResponse Crops(PlayerState s)
     {
+        // One tab per recipe tab: the food_type of the crop's first dish.
         var recommended = RecommendedCrops(s);
-        var items = Config.Crops.OrderBy(c => c.CropId)
-            .Select(c => new CropItem(c.CropId, s.UnlockedCrops.Contains(c.CropId), recommended.Contains(c.CropId)))
+        var tabs = Config.Crops.OrderBy(c => c.CropId)
+            .GroupBy(c => Config.FoodById.TryGetValue(c.CropId + 1, out var dish) ? dish.FoodType : 0)
+            .OrderBy(g => g.Key)
+            .Select(g => (IReadOnlyList<CropItem>)g.Select(c => new CropItem(c.CropId, s.UnlockedCrops.Contains(c.CropId), recommended.Contains(c.CropId))).ToList())
             .ToList();
-        var size = Math.Max(1, Economy.CropTabSize);
-        return new CropListResponse(items.Chunk(size).Select(chunk => (IReadOnlyList<CropItem>)chunk.ToList()).ToList());
+        return new CropListResponse(tabs);
     }
 
     /// <summary>A crop unlocks once crop_unlock orders are done, for unlock_coin gold or after a rewarded ad.</summary>
@@ -215,7 +231,7 @@ internal sealed class FarmRules(PlayerRules player, IRandomSource random)
         if (s.OrderCounts < crop.CropUnlock) return new StateResponse(Codes.NotEnoughOrders);
         if (!adReceive && !session.TryDebit(Currency.Gold, crop.UnlockCoin, "crop_unlock")) return new StateResponse(Codes.NotEnoughGold);
         s.UnlockedCrops.Add(cropId);
-        if (adReceive) player.AddExp(s, player.Exp(s).Video);
+        if (adReceive) player.AddVideoExp(s);
         return new StateResponse(Codes.Done);
     }
 }

@@ -32,7 +32,8 @@ internal sealed class LotteryRules(PlayerRules player, IRandomSource random)
         var row = Config.Signs[s.SignCount];
         s.SignCount++;
         s.SignedToday = true;
-        session.Credit(Currency.PhoneFragment, row.SignReward, "sign_in");
+        player.CreditFragments(session, 1004, row.SignReward, "sign_in");
+        player.AddVideoExp(s);
         return new SignRewardResponse(row.SignReward, s.SignCount, Codes.Done);
     }
 
@@ -40,18 +41,17 @@ internal sealed class LotteryRules(PlayerRules player, IRandomSource random)
     {
         var s = session.State;
         if (s.DrawsNumber <= 0) return new LotteryResponse(Codes.DailyLimit, 0, 0);
-        var row = Chance.Pick(random, Config.Lotteries, r => r.LotteryWeight)!;
+        // Prizes with a lottery_total are capped per day; the rest of the wheel stays open.
+        var open = Config.Lotteries.Where(r => r.LotteryTotal <= 0 || s.LotteryWinsToday.GetValueOrDefault(r.LotteryId) < r.LotteryTotal).ToList();
+        var row = Chance.Pick(random, open, r => r.LotteryWeight) ?? Config.Lotteries.First(r => r.LotteryTotal <= 0);
         var range = ConfigText.Ints(row.LotteryNum);
         var reward = range.Length == 0 ? 0 : Chance.Between(random, range[0], range.Length > 1 ? range[1] : range[0]);
+        if (row.LotteryType == 1002 && range.Length > 1) reward = Math.Max(range[0], reward / 10 * 10);
         s.DrawsNumber--;
-        var currency = row.LotteryType switch
-        {
-            1002 => Currency.Gold,
-            1003 => Currency.RedFragment,
-            _ => Currency.PhoneFragment,
-        };
-        session.Credit(currency, reward, "lottery");
-        player.AddExp(s, player.Exp(s).Video);
+        if (row.LotteryTotal > 0) s.LotteryWinsToday[row.LotteryId] = s.LotteryWinsToday.GetValueOrDefault(row.LotteryId) + 1;
+        if (row.LotteryType == 1002) session.Credit(Currency.Gold, reward, "lottery");
+        else player.CreditFragments(session, row.LotteryType, reward, "lottery");
+        player.AddVideoExp(s);
         return new LotteryResponse(Codes.Done, row.LotteryId, reward);
     }
 }

@@ -8,9 +8,9 @@ using Velmora.Server.Wire;
 namespace Velmora.Server.Features.Orders;
 
 /// <summary>
-/// Orders: a new player gets the first OrderConfig rows by id; each served order is replaced by a draw
-/// (reward_weight) among the orders whose dishes the player can make now (crop unlocked, recipes unlocked).
-/// Serving checks the dishes are on the board, removes them and pays reward_num (× AdMultiplier after the ad).
+/// Orders: a new player gets the first guided orders; each served order is replaced in its place (see
+/// <see cref="NextOrder"/>). Serving checks the dishes are on the board, removes them and pays reward_num
+/// (× AdMultiplier after the ad); an order not ready changes nothing.
 /// </summary>
 internal sealed class OrderRules(PlayerRules player, IRandomSource random)
 {
@@ -36,16 +36,6 @@ internal sealed class OrderRules(PlayerRules player, IRandomSource random)
 
     private static bool Ready(PlayerState s, OrderConfigRow order) => CellsFor(s, order) is not null;
 
-    public bool CanMake(PlayerState s, int item)
-    {
-        if (item == 0) return true;
-        var line = Config.LineOf(item);
-        if (!s.UnlockedCrops.Contains(line)) return false;
-        for (var dish = line + 1; dish <= item; dish++)
-            if (!s.UnlockedFoods.Contains(dish)) return false;
-        return true;
-    }
-
     public OrderRewardReceiveResponse Receive(PlayerSession session, int orderId, bool adReceive)
     {
         var s = session.State;
@@ -59,20 +49,46 @@ internal sealed class OrderRules(PlayerRules player, IRandomSource random)
         var units = Currency.ToUnits(order.RewardType, amount);
         session.Credit(Currency.OfItem(order.RewardType), units, adReceive ? "order_reward_ad" : "order_reward");
         s.OrderCounts++;
-        var exp = player.Exp(s);
-        player.AddExp(s, exp.Order + (adReceive ? exp.Video : 0));
+        player.AddExp(s, player.Exp(s).Order);
+        if (adReceive) player.AddVideoExp(s);
+        // Every few orders bring a lottery draw, a few times a day.
+        if (player.Economy.DrawEveryOrders > 0 && s.OrderCounts % player.Economy.DrawEveryOrders == 0 && s.OrderDrawsToday < player.Economy.OrderDrawsPerDay)
+        {
+            s.DrawsNumber++;
+            s.OrderDrawsToday++;
+        }
         s.Orders[slot] = NextOrder(s, orderId);
         return new OrderRewardReceiveResponse(order.RewardType, Currency.FromUnits(order.RewardType, units), Items(s));
     }
 
+    /// <summary>
+    /// The order that takes a served order's place: the next guided order (reward_weight 0) not yet handed
+    /// out, else a draw by reward_weight among orders whose ecpm band "min,max" holds order_counts, not
+    /// listed, sharing no dish with the other listed orders (relaxed in that order when nothing qualifies).
+    /// </summary>
     public int NextOrder(PlayerState s, int replacing)
     {
-        var candidates = Config.Orders
-            .Where(o => o.OrderId != replacing && !s.Orders.Contains(o.OrderId) && CanMake(s, o.OrderTarget1) && CanMake(s, o.OrderTarget2))
-            .ToList();
-        if (candidates.Count == 0)
-            candidates = Config.Orders.Where(o => !s.Orders.Contains(o.OrderId) && CanMake(s, o.OrderTarget1) && CanMake(s, o.OrderTarget2)).ToList();
-        var pick = Chance.Pick(random, candidates, o => Math.Max(1, o.RewardWeight));
-        return pick?.OrderId ?? replacing;
+        var guided = Config.Orders.Where(o => o.RewardWeight == 0 && o.OrderId > s.LastGuidedOrder && !s.Orders.Contains(o.OrderId))
+            .OrderBy(o => o.OrderId).FirstOrDefault();
+        if (guided is not null)
+        {
+            s.LastGuidedOrder = guided.OrderId;
+            return guided.OrderId;
+        }
+        var others = s.Orders.Where(id => id != replacing && Config.OrderById.ContainsKey(id)).Select(id => Config.OrderById[id]).ToList();
+        var taken = others.SelectMany(o => new[] { o.OrderTarget1, o.OrderTarget2 }).Where(t => t != 0).ToHashSet();
+        var drawable = Config.Orders.Where(o => o.RewardWeight > 0 && !s.Orders.Contains(o.OrderId)).ToList();
+        var inBand = drawable.Where(o => InBand(o, s.OrderCounts)).ToList();
+        var fresh = inBand.Where(o => !taken.Contains(o.OrderTarget1) && (o.OrderTarget2 == 0 || !taken.Contains(o.OrderTarget2))).ToList();
+        var pool = fresh.Count > 0 ? fresh : inBand.Count > 0 ? inBand : drawable;
+        return Chance.Pick(random, pool, o => o.RewardWeight)?.OrderId ?? replacing;
+    }
+
+    private static bool InBand(OrderConfigRow o, int orderCounts)
+    {
+        var band = ConfigText.Ints(o.Ecpm);
+        if (band.Length == 0) return true;
+        var max = band.Length > 1 ? band[1] : 0;
+        return band[0] <= orderCounts && (max == 0 || orderCounts < max);
     }
 }

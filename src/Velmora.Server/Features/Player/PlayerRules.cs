@@ -23,13 +23,14 @@ internal sealed class PlayerRules(GameConfig config, EconomyOptions economy, Day
             CreatedAt = now,
             DayKey = clock.DayKey(now),
             DrawsNumber = economy.DailyDraws,
-            Heart = cap.RangeMost,
+            Heart = cap.HeartReward > 0 ? cap.HeartReward : cap.RangeMost,
             HeartAnchor = now,
-            UnlockedCrops = economy.StartingCrops.Where(config.CropById.ContainsKey).ToList(),
+            // Crops that need no orders are open from the start, with the first dish of each.
+            UnlockedCrops = config.Crops.Where(c => c.CropUnlock == 0).Select(c => c.CropId).ToList(),
         };
         s.UnlockedFoods = s.UnlockedCrops.Select(c => c + 1).Where(config.FoodById.ContainsKey).ToList();
         foreach (var land in config.Lands.OrderBy(l => l.LandId))
-            s.Lands.Add(new LandState { LandId = land.LandId, State = economy.StartingLands.Contains(land.LandId) ? 1 : 0, Level = 1 });
+            s.Lands.Add(new LandState { LandId = land.LandId, State = land.LandUnlock == 1 || land.LandId == economy.GuideLand ? 1 : 0, Level = 1 });
         var guide = s.Lands.FirstOrDefault(l => l.LandId == economy.GuideLand);
         if (guide is not null && config.CropById.TryGetValue(economy.GuideCrop, out var crop))
         {
@@ -44,7 +45,10 @@ internal sealed class PlayerRules(GameConfig config, EconomyOptions economy, Day
         s.Board = new int[economy.BoardCells];
         var cells = economy.StartingBoard.Where(config.IsItem).Take(s.Board.Length).ToArray();
         Array.Copy(cells, s.Board, cells.Length);
-        s.Orders = config.Orders.OrderBy(o => o.OrderId).Take(economy.OrderSlots).Select(o => o.OrderId).ToList();
+        // Guided orders (reward_weight 0) come first, in id order.
+        var guided = config.Orders.Where(o => o.RewardWeight == 0).OrderBy(o => o.OrderId).Concat(config.Orders.Where(o => o.RewardWeight > 0).OrderBy(o => o.OrderId));
+        s.Orders = guided.Take(economy.OrderSlots).Select(o => o.OrderId).ToList();
+        s.LastGuidedOrder = s.Orders.Where(id => config.OrderById[id].RewardWeight == 0).DefaultIfEmpty(0).Max();
         return (s, new Dictionary<string, long> { [Currency.Gold] = economy.StartingGold });
     }
 
@@ -59,7 +63,13 @@ internal sealed class PlayerRules(GameConfig config, EconomyOptions economy, Day
             s.SignedToday = false;
             s.DrawsNumber = Math.Max(s.DrawsNumber, economy.DailyDraws);
             s.NpcClaimsToday = 0;
+            s.VideoExpToday = 0;
+            s.OrderDrawsToday = 0;
+            s.HeartAdsToday = 0;
+            s.LotteryWinsToday.Clear();
             if (s.SignCount >= config.Signs.Count) s.SignCount = 0;
+            // A fresh appraisal offer each day (drawn by the appraisal rules on the next request).
+            if (s.ActiveAppraisal == 0) s.Appraise.Clear();
         }
         SettleHearts(s, now);
         foreach (var land in s.Lands)
@@ -123,6 +133,31 @@ internal sealed class PlayerRules(GameConfig config, EconomyOptions economy, Day
             if (s.FarmExp < need) break;
             s.FarmExp -= need;
             s.FarmLevel++;
+        }
+    }
+
+    /// <summary>Experience for a request made after a rewarded ad, at most VideoExpPerDay times a day.</summary>
+    public void AddVideoExp(PlayerState s)
+    {
+        if (s.VideoExpToday >= economy.VideoExpPerDay) return;
+        s.VideoExpToday++;
+        AddExp(s, config.TierOf(s.FarmLevel).VideoExp);
+    }
+
+    /// <summary>
+    /// Credits fragments; whenever a kind reaches the goal (SwitchConfig row of that type, switch_order),
+    /// the goal's worth is taken and switch_counts yuan of red packet paid, in the same transaction.
+    /// </summary>
+    public void CreditFragments(PlayerSession session, int lotteryType, long count, string reason)
+    {
+        var currency = lotteryType == 1003 ? Currency.RedFragment : Currency.PhoneFragment;
+        session.Credit(currency, count, reason);
+        var row = config.Switches.FirstOrDefault(r => r.SwitchType == lotteryType && r.SwitchOrder > 0);
+        if (row is null) return;
+        while (session.Balance(currency) >= row.SwitchOrder)
+        {
+            session.Debit(currency, row.SwitchOrder, "fragment_exchange");
+            session.Credit(Currency.RedPacket, Currency.YuanToUnits(row.SwitchCounts), "fragment_exchange");
         }
     }
 

@@ -6,7 +6,7 @@ internal sealed record PlayerData(bool GuideReceived, int GoldCoins, int FarmLev
 
 internal sealed record UserInfoResponse(PlayerData UserInfo);
 
-internal sealed record LoginRequest(long Uid, int ProductId, string? Openid, string? Oaid, string? Nickname, string? Headimgurl);
+internal sealed record LoginRequest(long Uid, int ProductId, string? Openid = null, string? Oaid = null, string? Nickname = null, string? Headimgurl = null);
 
 internal sealed record LoginResponse(int Uid, int ProductId, PlayerData UserInfo);
 

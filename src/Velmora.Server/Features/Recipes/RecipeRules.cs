@@ -18,7 +18,7 @@ internal sealed class RecipeRules(PlayerRules player)
         if (s.UnlockedFoods.Contains(foodId)) return new CecipeUnlockResponse(Codes.AlreadyDone);
         if (!adReceive && !session.TryDebit(Currency.Gold, food.FoodUnlockCoin, "recipe_unlock")) return new CecipeUnlockResponse(Codes.NotEnoughGold);
         s.UnlockedFoods.Add(foodId);
-        if (adReceive) player.AddExp(s, player.Exp(s).Video);
+        if (adReceive) player.AddVideoExp(s);
         return new CecipeUnlockResponse(Codes.Done);
     }
 }
