@@ -47,7 +47,7 @@ public sealed class TestServer : IAsyncDisposable
     /// <summary>An HTTP client that trusts exactly the server's exported certificate, as the game client does.</summary>
     public static HttpClient TrustingClient(RunningServer server)
     {
-        var expected = X509Certificate2.CreateFromPemFile(server.CertificatePath);
+        var expected = X509Certificate2.CreateFromPem(File.ReadAllText(server.CertificatePath));
         var handler = new SocketsHttpHandler
         {
             MaxConnectionsPerServer = 256,
