@@ -39,6 +39,9 @@ public sealed class Player
         return player;
     }
 
+    /// <summary>The same player talking to another server node.</summary>
+    public Player On(TestServer other) => new(other, Id, Token, false);
+
     public static StringContent Json(JsonNode node) => new(node.ToJsonString(), Encoding.UTF8, "application/json");
 
     public HttpRequestMessage Request(HttpMethod method, string path, string? body = null, long? userIdHeader = null, string? token = null)
