@@ -43,14 +43,30 @@ internal sealed class SqlGameStore : IGameStore
     public static SqlGameStore Postgres(string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time) =>
         new(true, connectionString, newPlayer, time);
 
+    private SqliteConnection? _writer;
+
     private async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         if (_dataSource is not null) return await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct).ConfigureAwait(false);
-        using var cmd = c.CreateCommand();
-        cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-        await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        return c;
+    }
+
+    /// <summary>SQLite's one writer connection, kept open and used only under the writer gate.</summary>
+    private async Task<DbConnection> WriterAsync(CancellationToken ct)
+    {
+        if (_writer is { State: ConnectionState.Open }) return _writer;
+        _writer?.Dispose();
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct).ConfigureAwait(false);
+        await using (var cmd = c.CreateCommand())
+        {
+            // WAL with NORMAL sync: a commit survives a killed process; busy_timeout covers a second process on the file.
+            cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        _writer = c;
         return c;
     }
 
@@ -143,7 +159,16 @@ internal sealed class SqlGameStore : IGameStore
 
     private async Task<T> WriteOnceAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
     {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        if (_postgres)
+        {
+            await using var pg = await OpenAsync(ct).ConfigureAwait(false);
+            return await WriteOnAsync(pg, userId, requestId, work, ct).ConfigureAwait(false);
+        }
+        return await WriteOnAsync(await WriterAsync(ct).ConfigureAwait(false), userId, requestId, work, ct).ConfigureAwait(false);
+    }
+
+    private async Task<T> WriteOnAsync<T>(DbConnection c, long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
+    {
         await using var tx = _postgres
             ? await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct).ConfigureAwait(false)
             : ((SqliteConnection)c).BeginTransaction(deferred: false);
@@ -405,7 +430,8 @@ internal sealed class SqlGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         if (_dataSource is not null) await _dataSource.DisposeAsync().ConfigureAwait(false);
-        else SqliteConnection.ClearAllPools();
+        if (_writer is not null) await _writer.DisposeAsync().ConfigureAwait(false);
+        if (!_postgres) SqliteConnection.ClearAllPools();
         _writerGate.Dispose();
     }
 }
