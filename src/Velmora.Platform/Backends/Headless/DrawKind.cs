@@ -1,0 +1,12 @@
+namespace Velmora.Platform.Backends.Headless;
+
+public enum DrawKind
+{
+    Texture,
+    Rect,
+    RoundedRect,
+    Outline,
+    Gradient,
+    Circle,
+    Text,
+}

@@ -1,0 +1,17 @@
+namespace Velmora.Platform;
+
+/// <summary>The steps of one frame, in order. Systems hook into a phase with <see cref="Engine.AddFrameHook"/>.</summary>
+public enum FramePhase
+{
+    /// <summary>After input is polled and pointer events are sent, before any Update.</summary>
+    PreUpdate,
+
+    /// <summary>After routines resume: tweens advance here.</summary>
+    Tweens,
+
+    /// <summary>After every LateUpdate, before destruction.</summary>
+    PostLateUpdate,
+
+    /// <summary>After the frame is drawn.</summary>
+    EndOfFrame,
+}

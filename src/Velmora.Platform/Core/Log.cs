@@ -1,0 +1,69 @@
+namespace Velmora.Platform;
+
+/// <summary>
+/// The engine's logger. Messages go to every registered sink; <see cref="Enabled"/> switches logging off
+/// in release builds. Sinks are called on the thread that logs.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static Action<LogLevel, string>[] _sinks = [ConsoleSink];
+
+    /// <summary>Whether messages are written at all (development builds log; release builds do not).</summary>
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>The lowest level written.</summary>
+    public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public static void Error(string message) => Write(LogLevel.Error, message);
+
+    public static void Exception(Exception exception) => Write(LogLevel.Error, exception.ToString());
+
+    public static void Write(LogLevel level, string message)
+    {
+        if (!Enabled || level < MinimumLevel)
+        {
+            return;
+        }
+        foreach (var sink in Volatile.Read(ref _sinks))
+        {
+            sink(level, message);
+        }
+    }
+
+    /// <summary>Adds a sink; returns a handle that removes it again.</summary>
+    public static IDisposable AddSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            _sinks = [.. _sinks, sink];
+        }
+        return new SinkHandle(sink);
+    }
+
+    /// <summary>Removes the console sink (tests and tools that want a quiet run).</summary>
+    public static void RemoveConsole() => RemoveSink(ConsoleSink);
+
+    private static void RemoveSink(Action<LogLevel, string> sink)
+    {
+        lock (Gate)
+        {
+            _sinks = [.. _sinks.Where(s => s != sink)];
+        }
+    }
+
+    private static void ConsoleSink(LogLevel level, string message)
+    {
+        var writer = level == LogLevel.Error ? Console.Error : Console.Out;
+        writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+    }
+
+    private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable
+    {
+        public void Dispose() => RemoveSink(sink);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IBeginDragHandler : IEventSystemHandler
+{
+    void OnBeginDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IEndDragHandler : IEventSystemHandler
+{
+    void OnEndDrag(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IInitializePotentialDragHandler : IEventSystemHandler
+{
+    void OnInitializePotentialDrag(PointerEventData eventData);
+}

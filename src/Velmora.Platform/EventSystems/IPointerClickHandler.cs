@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IPointerClickHandler : IEventSystemHandler
+{
+    void OnPointerClick(PointerEventData eventData);
+}

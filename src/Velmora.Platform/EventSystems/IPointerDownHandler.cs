@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IPointerDownHandler : IEventSystemHandler
+{
+    void OnPointerDown(PointerEventData eventData);
+}

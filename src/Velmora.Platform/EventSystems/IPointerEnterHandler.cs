@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IPointerEnterHandler : IEventSystemHandler
+{
+    void OnPointerEnter(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IPointerExitHandler : IEventSystemHandler
+{
+    void OnPointerExit(PointerEventData eventData);
+}

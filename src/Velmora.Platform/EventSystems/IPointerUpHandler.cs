@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IPointerUpHandler : IEventSystemHandler
+{
+    void OnPointerUp(PointerEventData eventData);
+}

@@ -1,0 +1,6 @@
+namespace Velmora.Platform.EventSystems;
+
+public interface IScrollHandler : IEventSystemHandler
+{
+    void OnScroll(PointerEventData eventData);
+}
