@@ -230,7 +230,8 @@ def main():
         size = entry["size"]
         size = (size, size) if isinstance(size, int) else tuple(size)
         rel = f"sprites/{key}.png"
-        catalog[key] = {"file": rel, "width": size[0], "height": size[1], "kind": entry.get("kind", "icon")}
+        catalog[key] = {"file": rel, "width": size[0], "height": size[1], "kind": entry.get("kind", "icon"),
+                        "label": entry.get("label", key)}
         if "meta" in entry:
             catalog[key]["meta"] = entry["meta"]
         if only is not None and key not in only:

@@ -90,7 +90,7 @@ public sealed class AssetCatalog
                 }
             }
             sprites[key] = new CatalogSprite(key, CheckedFile(root, "sprites", key, e), Int(e, "width"), Int(e, "height"),
-                Str(e, "kind") ?? "icon", meta);
+                Str(e, "kind") ?? "icon", Str(e, "label") ?? key, meta);
         }
 
         var sets = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
