@@ -260,7 +260,12 @@ def main():
         print("\n".join(problems), file=sys.stderr)
         sys.exit(1)
     if args.check:
-        print(f"{len(catalog)} sprites match the committed files")
+        recorded = load_json(os.path.join(HERE, "sources.json"))
+        changed = sorted(n for n, h in glyphs.used.items() if recorded["sha256"].get(n) not in (None, h))
+        if changed:
+            print("source glyphs differ from tools/art/sources.json: " + ", ".join(changed), file=sys.stderr)
+            sys.exit(1)
+        print(f"{len(catalog)} sprites match the committed files; {len(glyphs.used)} source glyphs match sources.json")
         return
     if only is not None:
         print(f"built {len(only)} preview sprites")
