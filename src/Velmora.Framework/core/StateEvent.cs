@@ -1,0 +1,6 @@
+namespace Velmora.Framework;
+
+/// <summary>The payload a state gets on entry, execution and exit.</summary>
+public class StateEvent
+{
+}

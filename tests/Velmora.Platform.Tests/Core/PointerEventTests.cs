@@ -1,0 +1,98 @@
+using Velmora.Platform;
+using Velmora.Platform.EventSystems;
+
+namespace Velmora.Platform.Tests.Core;
+
+public class PointerEventTests
+{
+    private sealed class Recorder : Behaviour, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+    {
+        public readonly List<string> Events = [];
+
+        public void OnPointerClick(PointerEventData eventData) => Events.Add($"{name}.click");
+
+        public void OnPointerDown(PointerEventData eventData) => Events.Add($"{name}.down");
+
+        public void OnPointerUp(PointerEventData eventData) => Events.Add($"{name}.up");
+    }
+
+    private sealed class Dragger : Behaviour, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public readonly List<string> Events = [];
+
+        public void OnBeginDrag(PointerEventData eventData) => Events.Add("begin");
+
+        public void OnDrag(PointerEventData eventData) => Events.Add("drag");
+
+        public void OnEndDrag(PointerEventData eventData) => Events.Add("end");
+    }
+
+    private static (EngineFixture F, Camera Cam) World()
+    {
+        var f = new EngineFixture();
+        var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.gameObject.AddComponent<Physics2DRaycaster>();
+        return (f, cam);
+    }
+
+    private static GameObject Box(string name, Vector2 at, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0);
+        go.AddComponent<BoxCollider2D>().size = new Vector2(2, 2);
+        go.AddComponent<SpriteRenderer>().sortingOrder = order;
+        return go;
+    }
+
+    [Fact]
+    public void A_tap_clicks_the_topmost_box_only()
+    {
+        var (f, cam) = World();
+        var below = Box("below", Vector2.Zero, 0).AddComponent<Recorder>();
+        var above = Box("above", Vector2.Zero, 5).AddComponent<Recorder>();
+        var centre = cam.WorldToScreenPoint(Vector3.Zero);
+        f.Backend.Keys.PointerDown(new Vector2(centre.X, centre.Y));
+        f.Frames(1);
+        f.Backend.Keys.PointerUp();
+        f.Frames(1);
+        Assert.Equal(["above.down", "above.up", "above.click"], above.Events);
+        Assert.Empty(below.Events);
+    }
+
+    [Fact]
+    public void Releasing_off_the_pressed_object_does_not_click_and_a_drag_by_a_parent_cancels_the_press()
+    {
+        var (f, cam) = World();
+        var button = Box("button", Vector2.Zero, 0).AddComponent<Recorder>();
+        var keys = f.Backend.Keys;
+        var at = cam.WorldToScreenPoint(Vector3.Zero);
+        var start = new Vector2(at.X, at.Y);
+        keys.PointerDown(start);
+        f.Frames(1);
+        keys.PointerMove(start + new Vector2(300, 0));
+        f.Frames(1);
+        keys.PointerUp();
+        f.Frames(1);
+        Assert.Equal(["button.down", "button.up"], button.Events);
+
+        var list = Box("list", new Vector2(5, 0), 0);
+        var dragger = list.AddComponent<Dragger>();
+        var item = new GameObject("item");
+        item.transform.SetParent(list.transform, false);
+        item.AddComponent<BoxCollider2D>().size = new Vector2(1, 1);
+        item.AddComponent<SpriteRenderer>().sortingOrder = 1;
+        var rec = item.AddComponent<Recorder>();
+        at = cam.WorldToScreenPoint(new Vector3(5, 0, 0));
+        start = new Vector2(at.X, at.Y);
+        keys.PointerDown(start);
+        f.Frames(1);
+        keys.PointerMove(start + new Vector2(0, 4));
+        f.Frames(1);
+        keys.PointerMove(start + new Vector2(0, 30));
+        f.Frames(1);
+        keys.PointerUp();
+        f.Frames(1);
+        Assert.Equal(["item.down", "item.up"], rec.Events);
+        Assert.Equal(["begin", "drag", "end"], dragger.Events);
+    }
+}
