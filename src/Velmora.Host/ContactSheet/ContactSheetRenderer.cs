@@ -16,7 +16,7 @@ namespace Velmora.Host.ContactSheet;
 /// Draws every sprite of the asset catalog with its key and caption, a sample of every text style and
 /// the skin's widgets into one PNG, offscreen. <c>--contact-sheet PATH</c> on the command line runs it.
 /// </summary>
-public sealed class ContactSheetRenderer : Game
+public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
 {
     private const int SheetWidth = 2400;
     private const int Margin = 40;
