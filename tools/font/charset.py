@@ -76,8 +76,9 @@ def main():
             if not line.startswith("#"):
                 texts.update(c for c in line if not c.isspace())
     texts = {c for c in texts if ord(c) >= 0x20 and not (0xD800 <= ord(c) <= 0xDFFF) and c not in "\ufeff\u200d\ufe0f"}
-    # emoji are drawn as sprites, never as text
-    texts = {c for c in texts if not (0x1F000 <= ord(c) <= 0x1FAFF or 0x2600 <= ord(c) <= 0x27BF)} | set("✓✔✕✖✗✘★☆♥♡")
+    # emoji are drawn as sprites, never as text; the few dingbats a font has (ticks, stars, hearts) stay
+    keep = set("✓★☆♥♡")
+    texts = {c for c in texts if c in keep or not (0x1F000 <= ord(c) <= 0x1FAFF or 0x2600 <= ord(c) <= 0x27BF)}
     with open(sys.argv[1], "w", encoding="utf-8") as f:
         f.write("".join(sorted(texts)))
     with open(sys.argv[2], "w", encoding="utf-8") as f:

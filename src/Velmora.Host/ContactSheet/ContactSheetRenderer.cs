@@ -237,7 +237,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
         batch.Draw(tex, area, XnaColor.White);
         var label = _names.TryGetValue(s.Key, out var n) ? n : s.Label;
         Text(batch, _body!, Fit(_body!, label, 21f, CellWidth - 16), new Vector2(x + 10, y + 12 + Thumb + 2), UiSkin.Body with { Size = 21f });
-        Text(batch, _body!, $"{s.Key}  {s.Width}×{s.Height}", new Vector2(x + 10, y + 12 + Thumb + 28), UiSkin.Caption with { Size = 16f });
+        Text(batch, _body!, Fit(_body!, $"{s.Key}  {s.Width}×{s.Height}", 16f, CellWidth - 16), new Vector2(x + 10, y + 12 + Thumb + 28), UiSkin.Caption with { Size = 16f });
     }
 
     private int DrawTextStyles(SpriteBatch? batch, int y)
