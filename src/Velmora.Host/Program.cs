@@ -8,6 +8,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit))
+        {
+            return sheetExit;
+        }
         HostOptions options;
         try
         {
@@ -16,7 +20,7 @@ public static class Program
         catch (ArgumentException ex)
         {
             Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: Velmora.Host [--frames N] [--screenshot PATH] [--headless]");
+            Console.Error.WriteLine("usage: Velmora.Host [--frames N] [--screenshot PATH] [--headless] | --contact-sheet PATH");
             return 2;
         }
         if (options.Headless && options.ScreenshotPath is not null)
