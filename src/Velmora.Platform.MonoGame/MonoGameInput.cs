@@ -9,6 +9,7 @@ internal sealed class MonoGameInput(Func<Microsoft.Xna.Framework.Point, System.N
     private readonly object _gate = new();
     private readonly List<char> _typed = [];
     private int _lastWheel;
+    private XnaKeys[] _pressed = new XnaKeys[8];
 
     public void OnTextInput(char c)
     {
@@ -25,9 +26,15 @@ internal sealed class MonoGameInput(Func<Microsoft.Xna.Framework.Point, System.N
     {
         var kb = Keyboard.GetState();
         snapshot.HeldKeys.Clear();
-        foreach (var k in kb.GetPressedKeys())
+        var count = kb.GetPressedKeyCount();
+        if (count > _pressed.Length)
         {
-            var code = Map(k);
+            _pressed = new XnaKeys[count * 2];
+        }
+        kb.GetPressedKeys(_pressed);
+        for (var i = 0; i < count; i++)
+        {
+            var code = Map(_pressed[i]);
             if (code != KeyCode.None)
             {
                 snapshot.HeldKeys.Add(code);
