@@ -1,0 +1,2 @@
+namespace Velmora.Framework;
+public abstract class ScreenBase { }
