@@ -92,11 +92,6 @@ public sealed class Canvas : Behaviour, IOverlay
     protected override void OnEnable()
     {
         Reregister();
-        if (_overrideSorting && !isRootCanvas && GetComponent<GraphicRaycaster>() is null && parentCanvas?.GetComponent<GraphicRaycaster>() is not null)
-        {
-            // A nested canvas drawn on its own is hit-tested on its own too, like its parent.
-            gameObject.AddComponent<GraphicRaycaster>();
-        }
         PrepareFrame();
     }
 
@@ -118,6 +113,11 @@ public sealed class Canvas : Behaviour, IOverlay
             }
             RegistrationSeq = ++_registrationSeq;
             _registered = true;
+            if (_overrideSorting && !isRootCanvas && GetComponent<GraphicRaycaster>() is null && parentCanvas?.GetComponent<GraphicRaycaster>() is not null)
+            {
+                // A nested canvas drawn on its own is hit-tested on its own too, like its parent.
+                gameObject.AddComponent<GraphicRaycaster>();
+            }
         }
     }
 

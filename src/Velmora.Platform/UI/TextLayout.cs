@@ -473,6 +473,11 @@ internal sealed class TextLayout
 
     private void EndLine(ref Line line, Font font, float baseSize, float lineSpacing)
     {
+        // Spaces where a line ends are neither drawn nor counted.
+        while (Pieces.Count > line.First && Pieces[^1].IsSpace && line.HasContent)
+        {
+            Pieces.RemoveAt(Pieces.Count - 1);
+        }
         line.Count = Pieces.Count - line.First;
         var width = 0f;
         var height = 0f;

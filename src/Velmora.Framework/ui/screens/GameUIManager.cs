@@ -31,6 +31,9 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
 
     private Camera? ownUiCamera;
 
+    /// <summary>The canvas's camera (the canvas itself draws in screen points; this camera maps world to UI).</summary>
+    public Camera? worldCamera;
+
     /// <summary>
     /// Whether none of the given request paths is still waiting for its answer. The HTTP client's path
     /// tracker answers this; with no client every path counts as never requested, hence done.
@@ -85,23 +88,21 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         }
     }
 
-    /// <summary>The full-screen screenshot backdrop (the first raw image under the manager).</summary>
-    public RawImage? screenShot => gameObject.GetComponentInChildren<RawImage>(true);
+    /// <summary>The full-screen screenshot backdrop: the image "ScreenShot" on the canvas, drawn behind the UI root.</summary>
+    public Image? screenShot => uiCanvas?.transform.Find(ScreenShotName)?.gameObject.GetComponent<Image>();
+
+    public const string ScreenShotName = "ScreenShot";
 
     /// <summary>The canvas's camera: made when there is none, otherwise set to draw the UI layer alone.</summary>
     public Camera uiCamera
     {
         get
         {
-            var canvas = uiCanvas;
-            var cam = canvas?.worldCamera;
+            var cam = worldCamera;
             if (cam is null || !EngineObject.IsAlive(cam))
             {
                 cam = CreateUICamera();
-                if (canvas is not null)
-                {
-                    canvas.worldCamera = cam;
-                }
+                worldCamera = cam;
                 return cam;
             }
             cam.depth = 1;
@@ -111,7 +112,13 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         }
     }
 
-    public float pixelsPerUnit => canvasScaler?.referencePixelsPerUnit ?? 100f;
+    /// <summary>The canvas scaler's reference pixels per unit.</summary>
+    public float referencePixelsPerUnit = 100f;
+
+    public float pixelsPerUnit => referencePixelsPerUnit;
+
+    /// <summary>The world point of the canvas under a screen point (a root canvas lies over the screen in screen points).</summary>
+    public Vector3 ScreenToCanvasWorld(Vector2 screen) => new(screen.X, screen.Y, 0f);
 
     /// <summary>Size of the canvas in reference points.</summary>
     public Vector2 CanvasSize
@@ -174,6 +181,43 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         {
             root.AddComponent<GameUIManager>();
         }
+    }
+
+    /// <summary>
+    /// The UI template of the launcher: the manager's object (inactive until the launcher's hook switches
+    /// it on) with a canvas whose child 0 is the UI root and child 1 the notch mask, and the screenshot
+    /// backdrop drawn behind the UI root by a nested canvas of lower order.
+    /// </summary>
+    public static GameObject CreateUiTemplate()
+    {
+        var root = new GameObject("UIRoot");
+        root.SetActive(false);
+        root.layer = UILayers.UI;
+        var canvasGo = GameObject.CreateUI("Canvas", root.transform);
+        canvasGo.AddComponent<Canvas>();
+        var scaler = canvasGo.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = ReferenceResolution;
+        canvasGo.AddComponent<GraphicRaycaster>();
+        var uiRootGo = GameObject.CreateUI("UIRoot", canvasGo.transform);
+        uiRootGo.rectTransform!.Stretch();
+        var mask = GameObject.CreateUI("ScreenMask", canvasGo.transform);
+        var maskRt = mask.rectTransform!;
+        maskRt.anchorMin = new Vector2(0f, 1f);
+        maskRt.anchorMax = Vector2.One;
+        maskRt.pivot = new Vector2(0.5f, 1f);
+        maskRt.sizeDelta = new Vector2(0f, 90f);
+        maskRt.anchoredPosition = Vector2.Zero;
+        mask.AddComponent<Image>().color = Color.black;
+        mask.SetActive(false);
+        var shot = GameObject.CreateUI(ScreenShotName, canvasGo.transform);
+        shot.rectTransform!.Stretch();
+        var shotCanvas = shot.AddComponent<Canvas>();
+        shotCanvas.overrideSorting = true;
+        shotCanvas.sortingOrder = -1;
+        var image = shot.AddComponent<Image>();
+        image.raycastTarget = false;
+        image.enabled = false;
+        return root;
     }
 
     /// <summary>The reference resolution the launcher gives the canvas scaler (from the local configuration).</summary>
@@ -447,7 +491,7 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
             var backdrop = screenShot;
             if (backdrop is not null)
             {
-                backdrop.texture = tex;
+                backdrop.sprite = tex is null ? null : new Sprite(tex, name: "screenshot");
                 // Without a captured frame (no display) the backdrop dims the scene instead.
                 backdrop.color = tex is null ? DimmedBackdrop : Color.white;
                 backdrop.enabled = true;
@@ -467,9 +511,9 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     /// <summary>The backdrop colour when no frame could be captured.</summary>
     public static Color DimmedBackdrop { get; set; } = new(0.17f, 0.1f, 0.05f, 0.55f);
 
-    private static void TakeDownBackdrop(RawImage shot, bool broadcast)
+    private static void TakeDownBackdrop(Image shot, bool broadcast)
     {
-        shot.texture = null;
+        shot.sprite = null;
         shot.enabled = false;
         if (broadcast)
         {

@@ -1,2 +1,0 @@
-namespace Velmora.Framework;
-public abstract class ScreenBase { }
