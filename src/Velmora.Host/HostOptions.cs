@@ -10,6 +10,7 @@ public sealed record HostOptions
           --frames N         quit after N frames
           --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
           --headless         run without a window, drawing nothing
+          --size WxH         the window's size in pixels (default 480x1024)
           --help             show this text
         """;
 
@@ -21,6 +22,9 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
 
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -48,6 +52,14 @@ public sealed record HostOptions
                     }
                     options = options with { ScreenshotPath = path };
                     break;
+                case "--size":
+                    if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var w, out var h))
+                    {
+                        error = "--size needs WIDTHxHEIGHT in pixels, e.g. 480x1024";
+                        return null;
+                    }
+                    options = options with { WindowSize = (w, h) };
+                    break;
                 case "--headless":
                     options = options with { Headless = true };
                     break;
@@ -60,6 +72,16 @@ public sealed record HostOptions
             }
         }
         return options;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is > 0 and <= 16384 && height is > 0 and <= 16384;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value)

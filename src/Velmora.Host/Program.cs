@@ -31,7 +31,7 @@ public static class Program
             return 0;
         }
 
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend();
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
         var exitCode = 0;
         try
         {
@@ -60,4 +60,9 @@ public static class Program
         }
         return exitCode;
     }
+
+    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
+        options.WindowSize is var (width, height)
+            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
+            : new MonoGameBackendOptions();
 }
