@@ -1,5 +1,6 @@
 using Velmora.Game;
 using Velmora.Platform;
+using Velmora.Platform.MonoGame;
 
 namespace Velmora.Host;
 
@@ -9,12 +10,17 @@ public static class HostBoot
     public static void Boot(Engine engine, HostOptions options)
     {
         _ = options;
-        var assets = HostPaths.FindAssets();
+        var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
         if (assets is not null)
         {
             Application.streamingAssetsPath = assets;
+            var files = AssetCatalog.Load(assets).GetFontFiles("body").Where(File.Exists).ToList();
+            if (files.Count > 0)
+            {
+                Font.Default ??= Font.FromFiles("body", files);
+            }
         }
-        Font.Default ??= Platform.MonoGame.FontLocator.LoadDefault(assets);
+        Font.Default ??= FontLocator.LoadDefault();
         if (Font.Default is null)
         {
             Log.Warning("no font found: texts are not drawn");

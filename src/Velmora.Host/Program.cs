@@ -8,50 +8,63 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit))
+        // Tools that share this program pick their mode with the first option; everything else is the game.
+        switch (args.FirstOrDefault())
         {
-            return sheetExit;
+            case "--contact-sheet":
+                return ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit) ? sheetExit : 2;
+            default:
+                return RunGame(args);
         }
-        HostOptions options;
-        try
+    }
+
+    private static int RunGame(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
         {
-            options = HostOptions.Parse(args);
-        }
-        catch (ArgumentException ex)
-        {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine("usage: Velmora.Host [--frames N] [--screenshot PATH] [--headless] | --contact-sheet PATH");
+            Console.Error.WriteLine(error);
+            Console.Error.Write(HostOptions.Usage);
             return 2;
         }
-        if (options.Headless && options.ScreenshotPath is not null)
+        if (options.Help)
         {
-            Console.Error.WriteLine("--screenshot needs a drawing backend; --headless draws nothing");
-            return 2;
+            Console.Write(HostOptions.Usage);
+            return 0;
         }
 
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend();
-        var engine = Engine.Start(backend);
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
+        var exitCode = 0;
         try
         {
+            var engine = Engine.Start(backend);
             HostBoot.Boot(engine, options);
-            backend.Run(engine, options.Frames);
-            if (options.ScreenshotPath is not null)
+            backend.Run(engine, options.Frames ?? -1);
+            if (options.ScreenshotPath is { } path)
             {
                 var frame = backend.CaptureFrame();
                 if (frame is null)
                 {
-                    Console.Error.WriteLine("no frame was drawn");
-                    return 1;
+                    Console.Error.WriteLine($"no screenshot written to {path}: the headless backend draws no picture");
+                    exitCode = 1;
                 }
-                PngWriter.Write(options.ScreenshotPath, frame);
-                Console.WriteLine($"screenshot: {options.ScreenshotPath}");
+                else
+                {
+                    PngWriter.Write(path, frame);
+                    Console.WriteLine($"screenshot {frame.width}x{frame.height} written to {path}");
+                }
             }
-            return 0;
+            engine.Shutdown();
         }
         finally
         {
-            engine.Shutdown();
             (backend as IDisposable)?.Dispose();
         }
+        return exitCode;
     }
+
+    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
+        options.WindowSize is var (width, height)
+            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
+            : new MonoGameBackendOptions();
 }

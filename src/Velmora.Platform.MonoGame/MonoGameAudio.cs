@@ -3,60 +3,127 @@ using Velmora.Platform.Backends.Headless;
 
 namespace Velmora.Platform.MonoGame;
 
-/// <summary>Sound through MonoGame; on a machine without sound hardware it keeps time silently.</summary>
-internal sealed class MonoGameAudio : IAudioDevice
+/// <summary>
+/// Sound through MonoGame (OpenAL). Machines without sound hardware, or without a working OpenAL, get a
+/// silent device that keeps time the same way, so the game runs on unchanged.
+/// </summary>
+public sealed class MonoGameAudio : IAudioDevice
 {
     private readonly HeadlessAudio _silent = new();
-    private bool _available = true;
+    private readonly List<Voice> _voices = [];
 
-    public bool IsAvailable => _available;
+    public MonoGameAudio()
+    {
+        try
+        {
+            // The first sound opens the device: probe with a tiny one so failure is known up front.
+            using var probe = new SoundEffect(new byte[4], 22050, AudioChannels.Mono);
+            IsAvailable = true;
+        }
+        catch (Exception ex) when (IsAudioFailure(ex))
+        {
+            Log.Warning($"no sound output, playing silently: {ex.GetType().Name}: {ex.Message}");
+        }
+    }
+
+    public bool IsAvailable { get; private set; }
 
     public IAudioVoice Play(AudioClip clip, float volume, bool loop)
     {
-        if (!_available)
+        if (!IsAvailable || clip.Pcm.Length < 2 * clip.channels)
         {
             return _silent.Play(clip, volume, loop);
         }
         try
         {
-            var effect = clip.NativeHandle as SoundEffect;
-            if (effect is null)
+            if (clip.NativeHandle is not SoundEffect effect || effect.IsDisposed)
             {
-                effect = new SoundEffect(clip.Pcm, clip.frequency, clip.channels == 1 ? AudioChannels.Mono : AudioChannels.Stereo);
+                effect = new SoundEffect(clip.Pcm, 0, clip.Pcm.Length - (clip.Pcm.Length % (2 * clip.channels)), clip.frequency, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono, 0, 0);
                 clip.NativeHandle = effect;
             }
+            Reap();
             var instance = effect.CreateInstance();
             instance.IsLooped = loop;
-            instance.Volume = Mathf.Clamp01(volume);
+            instance.Volume = Math.Clamp(volume, 0f, 1f);
             instance.Play();
-            return new Voice(instance);
+            var voice = new Voice(instance);
+            _voices.Add(voice);
+            return voice;
         }
-        catch (Exception ex) when (ex is NoAudioHardwareException or InstancePlayLimitException or InvalidOperationException or TypeInitializationException or DllNotFoundException)
+        catch (InstancePlayLimitException)
         {
-            _available = false;
-            Log.Warning($"no sound output ({ex.GetType().Name}); the game goes on silently");
+            // Too many sounds at once: this one is dropped, as a phone's mixer would.
+            return _silent.Play(clip, volume, loop);
+        }
+        catch (Exception ex) when (IsAudioFailure(ex))
+        {
+            IsAvailable = false;
+            Log.Warning($"sound output failed, playing silently from now on: {ex.Message}");
             return _silent.Play(clip, volume, loop);
         }
     }
 
+    private void Reap()
+    {
+        for (var i = _voices.Count - 1; i >= 0; i--)
+        {
+            if (!_voices[i].IsPlaying)
+            {
+                _voices[i].Stop();
+                _voices.RemoveAt(i);
+            }
+        }
+    }
+
+    private static bool IsAudioFailure(Exception ex) =>
+        ex is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException or EntryPointNotFoundException;
+
     private sealed class Voice(SoundEffectInstance instance) : IAudioVoice
     {
-        public bool IsPlaying => !instance.IsDisposed && instance.State != SoundState.Stopped;
+        private bool _stopped;
+
+        public bool IsPlaying => !_stopped && !instance.IsDisposed && instance.State != SoundState.Stopped;
 
         public float Volume
         {
-            get => instance.Volume;
-            set => instance.Volume = Mathf.Clamp01(value);
+            get => instance.IsDisposed ? 0f : instance.Volume;
+            set
+            {
+                if (!instance.IsDisposed)
+                {
+                    instance.Volume = Math.Clamp(value, 0f, 1f);
+                }
+            }
         }
 
-        public void Pause() => instance.Pause();
+        public void Pause()
+        {
+            if (!_stopped && !instance.IsDisposed)
+            {
+                instance.Pause();
+            }
+        }
 
-        public void Resume() => instance.Resume();
+        public void Resume()
+        {
+            if (!_stopped && !instance.IsDisposed)
+            {
+                instance.Resume();
+            }
+        }
 
         public void Stop()
         {
-            instance.Stop();
-            instance.Dispose();
+            if (_stopped)
+            {
+                return;
+            }
+            _stopped = true;
+            if (!instance.IsDisposed)
+            {
+                instance.Stop();
+                instance.Dispose();
+            }
         }
     }
 }

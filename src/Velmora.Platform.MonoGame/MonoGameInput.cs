@@ -1,91 +1,79 @@
+using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Input;
-using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Velmora.Platform.MonoGame;
 
-/// <summary>Keyboard, mouse and typed text from MonoGame, in reference-screen points.</summary>
-internal sealed class MonoGameInput(Func<Microsoft.Xna.Framework.Point, System.Numerics.Vector2> toPoints) : IInputSource
+/// <summary>
+/// Keyboard, mouse and typed text from the window. The mouse is given in reference points: window pixels
+/// less the letterbox, scaled down, y flipped so that up is positive.
+/// </summary>
+internal sealed class MonoGameInput : IInputSource
 {
-    private readonly object _gate = new();
+    private readonly Game _game;
+    private readonly Func<Letterbox> _fit;
     private readonly List<char> _typed = [];
-    private int _lastWheel;
-    private XnaKeys[] _pressed = new XnaKeys[8];
+    private int _wheel;
+    private bool _wheelKnown;
 
-    public void OnTextInput(char c)
+    public MonoGameInput(Game game, Func<Letterbox> fit)
     {
-        if (!char.IsControl(c))
+        _game = game;
+        _fit = fit;
+        game.Window.TextInput += OnTextInput;
+    }
+
+    private void OnTextInput(object? sender, TextInputEventArgs e)
+    {
+        // Text fields read Return as a new line and Backspace as '\b'; other control characters are keys, not text.
+        var c = e.Character;
+        if (c == '\r')
         {
-            lock (_gate)
-            {
-                _typed.Add(c);
-            }
+            c = '\n';
+        }
+        if (!char.IsControl(c) || c is '\b' or '\n')
+        {
+            _typed.Add(c);
         }
     }
 
     public void Poll(InputSnapshot snapshot)
     {
-        var kb = Keyboard.GetState();
         snapshot.HeldKeys.Clear();
-        var count = kb.GetPressedKeyCount();
-        if (count > _pressed.Length)
+        var keys = Keyboard.GetState();
+        var pairs = KeyMap.Pairs;
+        for (var i = 0; i < pairs.Length; i++)
         {
-            _pressed = new XnaKeys[count * 2];
-        }
-        kb.GetPressedKeys(_pressed);
-        for (var i = 0; i < count; i++)
-        {
-            var code = Map(_pressed[i]);
-            if (code != KeyCode.None)
+            if (keys.IsKeyDown(pairs[i].Key))
             {
-                snapshot.HeldKeys.Add(code);
+                snapshot.HeldKeys.Add(pairs[i].Code);
             }
         }
-        var mouse = Mouse.GetState();
-        snapshot.PointerPosition = toPoints(mouse.Position);
+
+        var mouse = Mouse.GetState(_game.Window);
+        var client = _game.Window.ClientBounds;
+        var pp = _game.GraphicsDevice.PresentationParameters;
+        // Window coordinates to back-buffer pixels (they differ on high-density screens).
+        var sx = client.Width > 0 ? pp.BackBufferWidth / (float)client.Width : 1f;
+        var sy = client.Height > 0 ? pp.BackBufferHeight / (float)client.Height : 1f;
+        snapshot.PointerPosition = _fit().ToPoint(mouse.X * sx, mouse.Y * sy);
         snapshot.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
         if (mouse.RightButton == ButtonState.Pressed)
         {
             snapshot.HeldKeys.Add(KeyCode.Mouse1);
         }
-        snapshot.Scroll = (mouse.ScrollWheelValue - _lastWheel) / 120f;
-        _lastWheel = mouse.ScrollWheelValue;
-        lock (_gate)
+        if (mouse.MiddleButton == ButtonState.Pressed)
         {
-            snapshot.TypedText.AddRange(_typed);
-            _typed.Clear();
+            snapshot.HeldKeys.Add(KeyCode.Mouse2);
         }
-    }
+        if (_wheelKnown)
+        {
+            // One notch is 120 units.
+            snapshot.Scroll = (mouse.ScrollWheelValue - _wheel) / 120f;
+        }
+        _wheel = mouse.ScrollWheelValue;
+        _wheelKnown = true;
 
-    private static KeyCode Map(XnaKeys k) => k switch
-    {
-        >= XnaKeys.A and <= XnaKeys.Z => KeyCode.A + (k - XnaKeys.A),
-        >= XnaKeys.D0 and <= XnaKeys.D9 => KeyCode.Alpha0 + (k - XnaKeys.D0),
-        >= XnaKeys.NumPad0 and <= XnaKeys.NumPad9 => KeyCode.Keypad0 + (k - XnaKeys.NumPad0),
-        >= XnaKeys.F1 and <= XnaKeys.F12 => KeyCode.F1 + (k - XnaKeys.F1),
-        XnaKeys.Escape => KeyCode.Escape,
-        XnaKeys.Enter => KeyCode.Return,
-        XnaKeys.Space => KeyCode.Space,
-        XnaKeys.Back => KeyCode.Backspace,
-        XnaKeys.Tab => KeyCode.Tab,
-        XnaKeys.Delete => KeyCode.Delete,
-        XnaKeys.Left => KeyCode.LeftArrow,
-        XnaKeys.Right => KeyCode.RightArrow,
-        XnaKeys.Up => KeyCode.UpArrow,
-        XnaKeys.Down => KeyCode.DownArrow,
-        XnaKeys.Home => KeyCode.Home,
-        XnaKeys.End => KeyCode.End,
-        XnaKeys.PageUp => KeyCode.PageUp,
-        XnaKeys.PageDown => KeyCode.PageDown,
-        XnaKeys.LeftShift => KeyCode.LeftShift,
-        XnaKeys.RightShift => KeyCode.RightShift,
-        XnaKeys.LeftControl => KeyCode.LeftControl,
-        XnaKeys.RightControl => KeyCode.RightControl,
-        XnaKeys.LeftAlt => KeyCode.LeftAlt,
-        XnaKeys.RightAlt => KeyCode.RightAlt,
-        XnaKeys.OemComma => KeyCode.Comma,
-        XnaKeys.OemPeriod => KeyCode.Period,
-        XnaKeys.OemMinus => KeyCode.Minus,
-        XnaKeys.OemPlus => KeyCode.Equals,
-        _ => KeyCode.None,
-    };
+        snapshot.TypedText.AddRange(_typed);
+        _typed.Clear();
+    }
 }

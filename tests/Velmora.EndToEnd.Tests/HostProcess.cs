@@ -2,50 +2,97 @@ using System.Diagnostics;
 
 namespace Velmora.EndToEnd.Tests;
 
-/// <summary>Runs the real desktop program as a child process, the way a player starts it.</summary>
+/// <summary>Runs the built game program as a child process, the way a player or a script would.</summary>
 internal static class HostProcess
 {
-    public static string ArtifactsFolder
+    public static string RepoRoot { get; } = FindRoot();
+
+    public static string ArtifactsDir
     {
         get
         {
-            var dir = new DirectoryInfo(AppContext.BaseDirectory);
-            while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Velmora.sln")))
-            {
-                dir = dir.Parent;
-            }
-            var path = Path.Combine(dir?.FullName ?? Path.GetTempPath(), "artifacts");
-            Directory.CreateDirectory(path);
-            return path;
+            var dir = Path.Combine(RepoRoot, "artifacts", "end-to-end");
+            Directory.CreateDirectory(dir);
+            return dir;
         }
     }
 
-    public static (int Exit, string Output) Run(bool underXvfb, params string[] args)
+    public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
+
+    /// <summary>Runs the host with <paramref name="args"/>; <paramref name="underXvfb"/> starts a throwaway X server for it.</summary>
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
     {
-        var host = Path.Combine(AppContext.BaseDirectory, "Velmora.Host.dll");
-        var psi = underXvfb
-            ? new ProcessStartInfo("xvfb-run", ["-a", "-s", "-screen 0 1024x1280x24", "dotnet", host, .. args])
-            : new ProcessStartInfo("dotnet", [host, .. args]);
-        psi.RedirectStandardOutput = true;
-        psi.RedirectStandardError = true;
-        psi.Environment["LP_NUM_THREADS"] = "4";
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
-        if (!underXvfb)
+        var host = HostDll();
+        var info = new ProcessStartInfo
         {
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-        }
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = RepoRoot,
+        };
+        if (underXvfb)
         {
-            p.Kill(true);
-            return (-1, "timed out");
+            info.FileName = FindOnPath("xvfb-run") ?? throw new InvalidOperationException("xvfb-run is not installed");
+            info.ArgumentList.Add("-a");
+            info.ArgumentList.Add("-s");
+            info.ArgumentList.Add("-screen 0 1280x1280x24");
+            info.ArgumentList.Add(DotnetHost());
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        else
+        {
+            info.FileName = DotnetHost();
+        }
+        info.ArgumentList.Add(host);
+        foreach (var a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        // No display at all unless Xvfb provides one: the program must draw off-screen by itself.
+        info.Environment.Remove("DISPLAY");
+        info.Environment.Remove("WAYLAND_DISPLAY");
+        info.Environment.Remove("SDL_VIDEODRIVER");
+        info.Environment["LP_NUM_THREADS"] = "4";
+        info.Environment["ALSOFT_DRIVERS"] = "null";
+        info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
-    public static bool HasXvfb() =>
-        Environment.GetEnvironmentVariable("PATH")!.Split(':').Any(d => File.Exists(Path.Combine(d, "xvfb-run")));
+    private static string HostDll()
+    {
+        // The host's own build folder, matching this test build's configuration; else the copy beside the tests.
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Debug{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Debug" : "Release";
+        var own = Path.Combine(RepoRoot, "src", "Velmora.Host", "bin", config, "net10.0", "Velmora.Host.dll");
+        return File.Exists(own) ? own : Path.Combine(AppContext.BaseDirectory, "Velmora.Host.dll");
+    }
+
+    private static string DotnetHost() =>
+        Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : FindOnPath("dotnet") ?? "dotnet";
+
+    private static string? FindOnPath(string name) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? string.Empty)
+            .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, name))
+            .FirstOrDefault(File.Exists);
+
+    private static string FindRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.sln")))
+            {
+                return dir.FullName;
+            }
+        }
+        throw new DirectoryNotFoundException("the repository root (Velmora.sln) was not found above the test folder");
+    }
 }

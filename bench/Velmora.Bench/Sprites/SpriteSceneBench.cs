@@ -51,13 +51,12 @@ public static class SpriteSceneBench
             go.AddComponent<Mover>().Phase = rng.NextSingle() * 6f;
         }
         var target = new RenderTarget2D(device, 480, 1024);
-        renderer.Fit(480, 1024);
 
         void PlatformFrame()
         {
             engine.RunFrame();
             device.SetRenderTarget(target);
-            renderer.BeginFrame();
+            renderer.BeginFrame(480, 1024);
             engine.Render(renderer);
             renderer.EndFrame();
             device.SetRenderTarget(null);
