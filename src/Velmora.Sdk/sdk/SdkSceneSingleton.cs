@@ -3,10 +3,9 @@ using Velmora.Platform;
 namespace Velmora.Sdk;
 
 /// <summary>
-/// The SDK bridge's singleton that lives on a scene object and survives scene changes. Reading <see cref="Instance"/>
-/// when there is none destroys stray components of the type and makes one fresh object named after it.
-/// A second component placed while one is registered is left alone: not registered, not renamed, not
-/// initialised.
+/// The bridge's singleton that lives on a scene object surviving scene changes. Reading
+/// <see cref="Instance"/> when there is none destroys stray components of the type and makes one fresh
+/// object named after it; a second component placed while one is registered is left alone.
 /// </summary>
 public abstract class SdkSceneSingleton<T> : Behaviour
     where T : SdkSceneSingleton<T>
@@ -39,7 +38,6 @@ public abstract class SdkSceneSingleton<T> : Behaviour
         }
     }
 
-    /// <summary>True when a live instance is registered.</summary>
     public static bool HasInstance => IsAlive(instance);
 
     public static void CreateInstance() => _ = Instance;
@@ -58,7 +56,6 @@ public abstract class SdkSceneSingleton<T> : Behaviour
         instance = null;
     }
 
-    /// <summary>The creation step: register, take the type's name, survive scene loads, Init.</summary>
     protected sealed override void Awake()
     {
         if (IsAlive(instance) && instance != this)
@@ -74,7 +71,6 @@ public abstract class SdkSceneSingleton<T> : Behaviour
         Init();
     }
 
-    /// <summary>True when this component is the registered instance (false for an ignored duplicate).</summary>
     protected bool IsRegisteredInstance => ReferenceEquals(instance, this);
 
     public virtual void Init()

@@ -1,9 +1,8 @@
 namespace Velmora.Sdk;
 
 /// <summary>
-/// The SDK bridge's own lazily created singleton (the bridge does not depend on the framework). The instance is stored before <see cref="Init"/> runs, so reading
-/// <see cref="Instance"/> again from inside Init (directly or through other singletons) returns the same,
-/// not yet initialised object instead of making a second one.
+/// The bridge's lazily created singleton. The instance is stored before <see cref="Init"/> runs, so a
+/// re-entrant read of <see cref="Instance"/> from inside Init returns the same object.
 /// </summary>
 public abstract class SdkSingletonTemplate<T>
     where T : SdkSingletonTemplate<T>, new()
@@ -31,13 +30,10 @@ public abstract class SdkSingletonTemplate<T>
         }
     }
 
-    /// <summary>True when the instance exists (reading <see cref="Instance"/> would not create it).</summary>
     public static bool HasInstance => instance is not null;
 
-    /// <summary>Creates the instance now, at a chosen moment.</summary>
     public static void CreateInstance() => _ = Instance;
 
-    /// <summary>Tears the instance down; the next read makes a fresh one and runs Init again.</summary>
     public static void DestroyInstance()
     {
         var current = instance;
