@@ -9,7 +9,7 @@ namespace Velmora.Framework;
 public static class LauncherServices
 {
     /// <summary>Gives the screen manager the instantiated UI root.</summary>
-    public static Action<GameObject>? InitUiRoot { get; set; }
+    public static Action<GameObject>? InitUiRoot { get; set; } = GameUIManager.InitUiRoot;
 
     /// <summary>Starts the Lua runtime service.</summary>
     public static Action? CreateLuaRuntime { get; set; }
