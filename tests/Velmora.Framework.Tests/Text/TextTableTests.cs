@@ -1,5 +1,6 @@
 using Velmora.Framework.Tests.Core;
 using Velmora.Platform;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework.Tests.Text;
 
@@ -71,5 +72,17 @@ public class TextTableTests
         parent.SetLayer(ELayer.HUD, isChild: true);
         Assert.Equal((6, 6), (parent.layer, child.layer));
         Assert.Equal(1 << 6, LayerMaskUtil.CullingMask(ELayer.HUD));
+    }
+
+    [Fact]
+    public void AddListener_leaves_a_button_with_only_the_last_action()
+    {
+        _ = new Headless();
+        var button = new GameObject("b").AddComponent<Button>();
+        var log = new List<string>();
+        button.AddListener(() => log.Add("first"));
+        button.AddListener(() => log.Add("second"));
+        button.onClick.Invoke();
+        Assert.Equal(["second"], log);
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
 
@@ -74,5 +75,12 @@ public static class NodeExtensions
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
         return new Vector4(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    /// <summary>Removes every click action of the button, then adds this one: the button ends up with exactly one.</summary>
+    public static void AddListener(this Button button, Action action)
+    {
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
     }
 }
