@@ -37,9 +37,10 @@ public class TextTableTests
         LanguageUtil.Instance.SetLanguagePackage(new() { [7] = "开始" });
         var go = new GameObject("title");
         var label = go.AddComponent<Label>();
+        var rich = go.AddComponent<SymbolText>();
         go.AddComponent<TextLanguageCfg>().languageId = 7;
         h.Frames(1);
-        Assert.Equal("开始", label.text);
+        Assert.Equal(("开始", "开始"), (label.text, rich.text));
     }
 
     [Fact]
