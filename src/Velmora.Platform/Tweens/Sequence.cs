@@ -115,7 +115,7 @@ public sealed class Sequence : Tween
 
     internal override void ApplyAt(float time, bool backwards)
     {
-        var loop = duration > 0f ? (int)MathF.Floor(FullPosition / duration) : 0;
+        var loop = duration > 0f ? Math.Min((int)MathF.Floor(FullPosition / duration), loops < 0 ? int.MaxValue : loops - 1) : 0;
         if (loop != _lastLoop && loopType == LoopType.Restart)
         {
             // A new cycle of a restarting sequence: callbacks fire again from the top.
