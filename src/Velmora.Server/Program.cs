@@ -1,4 +1,1 @@
-var builder = WebApplication.CreateBuilder(args);
-var app = builder.Build();
-app.MapGet("/health", () => Results.Ok(new { status = "ok" }));
-app.Run();
+return await Velmora.Server.ServerHost.RunFromCommandLineAsync(args).ConfigureAwait(false);

@@ -15,7 +15,7 @@ public static class LauncherServices
     public static Action<bool>? SetCameraAutoBuild { get; set; }
 
     /// <summary>Gives the screen manager the instantiated UI root.</summary>
-    public static Action<GameObject>? InitUiRoot { get; set; }
+    public static Action<GameObject>? InitUiRoot { get; set; } = GameUIManager.InitUiRoot;
 
     /// <summary>Creates the device monitor.</summary>
     public static Action? CreateDeviceMonitor { get; set; }

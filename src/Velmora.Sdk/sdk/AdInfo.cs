@@ -1,0 +1,23 @@
+namespace Velmora.Sdk;
+
+/// <summary>One ad known to the loader, by its placement id.</summary>
+public sealed class AdInfo
+{
+    public EAdStatus status = EAdStatus.None;
+    public int loadFailCount;
+    public bool isRewarded;
+    public AdParamBuilder adParam;
+    public EAdType adType;
+    public AdInfoCallBack callBack = new();
+    public bool isPreLoad;
+    public AdEventInfo eventInfo = new();
+
+    public AdInfo(AdParamBuilder adParam, EAdType adType, bool isPreLoad)
+    {
+        this.adParam = adParam;
+        this.adType = adType;
+        this.isPreLoad = isPreLoad;
+    }
+
+    public string Id => adParam.mPlacementId;
+}

@@ -1,0 +1,7 @@
+namespace Velmora.Sdk;
+
+/// <summary>The push rewards received.</summary>
+public sealed class PushReceiveListResponse
+{
+    public PushReceiveInfoList data = new();
+}

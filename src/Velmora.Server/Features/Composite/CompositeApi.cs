@@ -1,0 +1,32 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
+using Velmora.Server.Wire;
+
+namespace Velmora.Server.Features.Composite;
+
+/// <summary>The kitchen's merge board.</summary>
+internal static class CompositeApi
+{
+    public static IEndpointRouteBuilder MapCompositeApi(this IEndpointRouteBuilder app)
+    {
+        app.MapGet("/velmora_simulator/composite", (HttpContext ctx, GameServices g) => g.ReadAsync(ctx, s => CompositeRules.Board(s.State)));
+        app.MapPost("/velmora_simulator/composite/composite", async (HttpContext ctx, GameServices g) =>
+        {
+            var req = await Reply.ReadAsync<CompositeOperateRequest>(ctx).ConfigureAwait(false);
+            return await g.WriteAsync(ctx, s => g.Composite.Operate(s, req.StartPosition, req.EndPosition)).ConfigureAwait(false);
+        });
+        app.MapGet("/velmora_simulator/composite/auto_composite", (HttpContext ctx, GameServices g) => g.WriteAsync(ctx, g.Composite.AutoMerge));
+        app.MapPost("/velmora_simulator/composite/supplement", async (HttpContext ctx, GameServices g) =>
+        {
+            var req = await Reply.ReadAsync<CompositeSupplementRequest>(ctx).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Composite.Supplement(s, g.Farm.RecommendedCrops(s.State))).ConfigureAwait(false);
+        });
+        app.MapPost("/velmora_simulator/composite/sell_food", async (HttpContext ctx, GameServices g) =>
+        {
+            var req = await Reply.ReadAsync<CompositeCellRequest>(ctx).ConfigureAwait(false);
+            return await g.WriteAsync(ctx, s => g.Composite.Sell(s, req.Position)).ConfigureAwait(false);
+        });
+        return app;
+    }
+}

@@ -1,0 +1,209 @@
+using System.Threading.RateLimiting;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.RateLimiting;
+using Velmora.Server.Config;
+using Velmora.Server.Features;
+using Velmora.Server.Features.Appraise;
+using Velmora.Server.Features.CashOut;
+using Velmora.Server.Features.Composite;
+using Velmora.Server.Features.Config;
+using Velmora.Server.Features.Farm;
+using Velmora.Server.Features.Gm;
+using Velmora.Server.Features.Heart;
+using Velmora.Server.Features.Lottery;
+using Velmora.Server.Features.Npc;
+using Velmora.Server.Features.Orders;
+using Velmora.Server.Features.Player;
+using Velmora.Server.Features.Recipes;
+using Velmora.Server.Hosting;
+using Velmora.Server.Rules;
+using Velmora.Server.Sdk;
+using Velmora.Server.Security;
+using Velmora.Server.Storage;
+using Velmora.Server.Wire;
+
+namespace Velmora.Server;
+
+/// <summary>Starts the game server and its SDK backend, in the caller's process or alone.</summary>
+public static class ServerHost
+{
+    public const int MaxBodyBytes = 64 * 1024;
+
+    /// <summary>
+    /// Loads and validates the tables (a broken table throws <see cref="ConfigException"/>), opens the store,
+    /// makes the certificate and key on first start, and listens. Returns once the server answers.
+    /// </summary>
+    public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct = default)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var time = options.TimeProvider ?? TimeProvider.System;
+        Directory.CreateDirectory(options.DataFolder);
+        var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
+        var config = ConfigLoader.LoadFolder(tables);
+        var clock = new DayClock(time, options.TimeZone);
+        var tokenKey = SecretFiles.SecurityTokenKey(options.DataFolder, options.SecurityTokenKey);
+        var codec = new SecurityTokenCodec(tokenKey);
+        var certificate = CertificateStore.LoadOrCreate(options.DataFolder, time);
+        var random = options.Random ?? new SystemRandomSource();
+        var playerRules = new PlayerRules(config, options.Economy, clock);
+        IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
+            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time)
+            : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
+        try
+        {
+            await store.InitializeAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await store.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { ApplicationName = typeof(ServerHost).Assembly.GetName().Name, ContentRootPath = AppContext.BaseDirectory });
+        builder.Logging.ClearProviders();
+        builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
+        builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        builder.WebHost.UseKestrel(k =>
+        {
+            k.AddServerHeader = false;
+            k.Limits.MaxRequestBodySize = MaxBodyBytes;
+            k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate);
+        });
+        builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var services = builder.Services;
+        services.AddSingleton(time);
+        services.AddSingleton(store);
+        services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
+        services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
+        services.AddSingleton<AccessTokens>();
+        services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
+        services.AddSingleton<WithdrawalService>();
+        services.AddSingleton(sp => new PayoutProcessor(sp.GetRequiredService<WithdrawalService>(), store, time,
+            TimeSpan.FromSeconds(Math.Max(0.05, options.PayoutIntervalSeconds)), sp.GetRequiredService<ILogger<PayoutProcessor>>()));
+        services.AddHostedService(sp => sp.GetRequiredService<PayoutProcessor>());
+        services.AddRateLimiter(r =>
+        {
+            r.RejectionStatusCode = StatusCodes.Status429TooManyRequests;
+            r.OnRejected = (context, token) => new ValueTask(Reply.Error(429, "too many requests; slow down").ExecuteAsync(context.HttpContext));
+            r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
+            {
+                if (ctx.Request.Path == "/health") return RateLimitPartition.GetNoLimiter("health");
+                if (ctx.Items.ContainsKey("velmora.uid"))
+                {
+                    return RateLimitPartition.GetTokenBucketLimiter("u" + Caller.Id(ctx), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(1, options.RateLimitBurst),
+                        TokensPerPeriod = Math.Max(1, options.RateLimitPerSecond),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
+                var ip = ctx.Connection.RemoteIpAddress?.ToString() ?? "?";
+                return RateLimitPartition.GetTokenBucketLimiter("ip" + ip, _ => new TokenBucketRateLimiterOptions
+                {
+                    TokenLimit = Math.Max(1, options.AnonymousRateLimitPerSecond * 2),
+                    TokensPerPeriod = Math.Max(1, options.AnonymousRateLimitPerSecond),
+                    ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                    QueueLimit = 0,
+                    AutoReplenishment = true,
+                });
+            });
+        });
+
+        var app = builder.Build();
+        app.Use(RefusalsAsync);
+        app.UseMiddleware<AccessCheckMiddleware>();
+        app.UseRateLimiter();
+        app.MapGet("/health", () => Results.Json(new { status = "ok" }));
+        app.MapPlayerApi().MapConfigApi().MapFarmApi().MapCompositeApi().MapOrderApi().MapRecipeApi().MapAppraiseApi()
+            .MapLotteryApi().MapHeartApi().MapNpcApi().MapCashOutApi().MapGmApi().MapSdkApi();
+        try
+        {
+            await app.StartAsync(ct).ConfigureAwait(false);
+        }
+        catch
+        {
+            await app.DisposeAsync().ConfigureAwait(false);
+            throw;
+        }
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
+        return new RunningServer(app, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
+    }
+
+    /// <summary>Every refusal is a 4xx with a JSON message; the request's transaction has been rolled back.</summary>
+    private static async Task RefusalsAsync(HttpContext ctx, RequestDelegate next)
+    {
+        try
+        {
+            await next(ctx).ConfigureAwait(false);
+        }
+        catch (ApiException e) when (!ctx.Response.HasStarted)
+        {
+            await Reply.Error(e.StatusCode, e.Message).ExecuteAsync(ctx).ConfigureAwait(false);
+        }
+        catch (BadHttpRequestException e) when (!ctx.Response.HasStarted)
+        {
+            await Reply.Error(e.StatusCode, e.StatusCode == 413 ? $"the request body is larger than {MaxBodyBytes / 1024} KB" : e.Message).ExecuteAsync(ctx).ConfigureAwait(false);
+        }
+        catch (InsufficientFundsException e) when (!ctx.Response.HasStarted)
+        {
+            await Reply.Error(409, e.Message).ExecuteAsync(ctx).ConfigureAwait(false);
+        }
+    }
+
+    /// <summary>Runs the server alone until Ctrl+C: settings from appsettings.json, VELMORA_ variables and the command line.</summary>
+    public static async Task<int> RunFromCommandLineAsync(string[] args)
+    {
+        var configuration = new ConfigurationBuilder()
+            .SetBasePath(AppContext.BaseDirectory)
+            .AddJsonFile("appsettings.json", optional: true)
+            .AddEnvironmentVariables("VELMORA_")
+            .AddCommandLine(args, new Dictionary<string, string>
+            {
+                ["--data"] = "Velmora:DataFolder",
+                ["--db"] = "Velmora:ConnectionString",
+                ["--urls"] = "Velmora:Urls",
+                ["--tables"] = "Velmora:TablesFolder",
+                ["--gm"] = "Velmora:GmEnabled",
+            })
+            .Build();
+        var options = new ServerOptions();
+        configuration.GetSection("Velmora").Bind(options);
+        using var stop = new CancellationTokenSource();
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            stop.Cancel();
+        };
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+        RunningServer server;
+        try
+        {
+            server = await ServerHost.StartAsync(options, stop.Token).ConfigureAwait(false);
+        }
+        catch (ConfigException e)
+        {
+            await Console.Error.WriteLineAsync("Velmora server cannot start: " + e.Message).ConfigureAwait(false);
+            return 2;
+        }
+        await using (server.ConfigureAwait(false))
+        {
+            Console.WriteLine($"Velmora server listening on {server.BaseUrl} ({server.Engine}); certificate: {server.CertificatePath}");
+            try
+            {
+                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                // Ctrl+C or process exit: stop cleanly.
+            }
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,50 @@
+using Velmora.Server.Rules;
+using Velmora.Server.Sdk;
+
+namespace Velmora.Server;
+
+/// <summary>How to run the server. Bound from settings section "Velmora" when run alone.</summary>
+public sealed class ServerOptions
+{
+    /// <summary>Folder for the SQLite file, the certificate and the generated security_token key.</summary>
+    public string DataFolder { get; set; } = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "Velmora", "server");
+
+    /// <summary>Npgsql connection string; when empty the server uses SQLite in the data folder.</summary>
+    public string? ConnectionString { get; set; }
+
+    /// <summary>Listen URLs separated by ';'. Port 0 picks a free port.</summary>
+    public string Urls { get; set; } = "https://127.0.0.1:0";
+
+    /// <summary>The 16-character security_token key; when empty one is generated and kept in the data folder.</summary>
+    public string? SecurityTokenKey { get; set; }
+
+    public string TimeZone { get; set; } = "Asia/Shanghai";
+
+    public bool GmEnabled { get; set; }
+
+    public string? GmOperatorKey { get; set; }
+
+    /// <summary>Folder of the seventeen table files; defaults to Config/Tables beside the server.</summary>
+    public string? TablesFolder { get; set; }
+
+    /// <summary>Requests a signed-in player may make per second, and the burst allowed above it.</summary>
+    public int RateLimitPerSecond { get; set; } = 30;
+
+    public int RateLimitBurst { get; set; } = 60;
+
+    /// <summary>The same for callers not yet signed in, per address (the tourist login, /health is free).</summary>
+    public int AnonymousRateLimitPerSecond { get; set; } = 200;
+
+    public double PayoutIntervalSeconds { get; set; } = 2;
+
+    public EconomyOptions Economy { get; set; } = new();
+
+    /// <summary>Clock for every rule (tests use a fake one).</summary>
+    public TimeProvider? TimeProvider { get; set; }
+
+    /// <summary>Chance for every rule (tests use a seeded one).</summary>
+    public IRandomSource? Random { get; set; }
+
+    /// <summary>The payment service; a simulated one by default.</summary>
+    public IPayoutProvider? PayoutProvider { get; set; }
+}

@@ -1,0 +1,437 @@
+using System.Data;
+using System.Data.Common;
+using System.Text.Json;
+using Microsoft.Data.Sqlite;
+using Npgsql;
+
+namespace Velmora.Server.Storage;
+
+/// <summary>
+/// The store on SQLite (embedded, WAL, one file) or PostgreSQL. The SQL is the portable subset both speak
+/// (ON CONFLICT, no sequences, no advisory locks); the player's row is locked for the request by
+/// BEGIN IMMEDIATE on SQLite and SELECT ... FOR UPDATE on PostgreSQL, and PostgreSQL serialisation
+/// failures and deadlocks are retried.
+/// </summary>
+internal sealed class SqlGameStore : IGameStore
+{
+    private static readonly JsonSerializerOptions StateJson = new();
+    private readonly bool _postgres;
+    private readonly string _connectionString;
+    private readonly NpgsqlDataSource? _dataSource;
+    private readonly Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> _newPlayer;
+    // SQLite has one writer at a time; queueing writers here keeps them off the busy-retry path.
+    private readonly SemaphoreSlim _writerGate = new(1, 1);
+    private readonly TimeProvider _time;
+
+    private SqlGameStore(bool postgres, string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time)
+    {
+        _time = time;
+        _postgres = postgres;
+        _connectionString = connectionString;
+        _newPlayer = newPlayer;
+        if (postgres) _dataSource = NpgsqlDataSource.Create(connectionString);
+    }
+
+    public string Engine => _postgres ? "postgresql" : "sqlite";
+
+    public static SqlGameStore Sqlite(string file, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time)
+    {
+        var cs = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Cache = SqliteCacheMode.Private, Pooling = true, DefaultTimeout = 30 };
+        return new SqlGameStore(false, cs.ToString(), newPlayer, time);
+    }
+
+    public static SqlGameStore Postgres(string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time) =>
+        new(true, connectionString, newPlayer, time);
+
+    private SqliteConnection? _writer;
+
+    private async Task<DbConnection> OpenAsync(CancellationToken ct)
+    {
+        if (_dataSource is not null) return await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct).ConfigureAwait(false);
+        return c;
+    }
+
+    /// <summary>SQLite's one writer connection, kept open and used only under the writer gate.</summary>
+    private async Task<DbConnection> WriterAsync(CancellationToken ct)
+    {
+        if (_writer is { State: ConnectionState.Open }) return _writer;
+        _writer?.Dispose();
+        var c = new SqliteConnection(_connectionString);
+        await c.OpenAsync(ct).ConfigureAwait(false);
+        await using (var cmd = c.CreateCommand())
+        {
+            // WAL with NORMAL sync: a commit survives a killed process; busy_timeout covers a second process on the file.
+            cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
+            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        _writer = c;
+        return c;
+    }
+
+    private static DbCommand Command(DbConnection c, DbTransaction? tx, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = c.CreateCommand();
+        cmd.Transaction = tx;
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    private static async Task<int> ExecAsync(DbConnection c, DbTransaction? tx, string sql, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var cmd = Command(c, tx, sql, args);
+        return await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+    }
+
+    public async Task InitializeAsync(CancellationToken ct)
+    {
+        string[] ddl =
+        [
+            "CREATE TABLE IF NOT EXISTS accounts (user_id BIGINT PRIMARY KEY, device_id TEXT NOT NULL UNIQUE, created_at BIGINT NOT NULL, nickname TEXT NOT NULL, real_name INTEGER NOT NULL, adult INTEGER NOT NULL, wechat_openid TEXT NOT NULL, alipay_user TEXT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS sessions (token_hash TEXT PRIMARY KEY, user_id BIGINT NOT NULL, expires_at BIGINT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS players (user_id BIGINT PRIMARY KEY, state TEXT NOT NULL, version BIGINT NOT NULL, updated_at BIGINT NOT NULL)",
+            "CREATE TABLE IF NOT EXISTS wallets (user_id BIGINT NOT NULL, currency TEXT NOT NULL, balance BIGINT NOT NULL CHECK (balance >= 0), PRIMARY KEY (user_id, currency))",
+            "CREATE TABLE IF NOT EXISTS ledger (entry_id TEXT PRIMARY KEY, user_id BIGINT NOT NULL, currency TEXT NOT NULL, delta BIGINT NOT NULL, balance_after BIGINT NOT NULL, reason TEXT NOT NULL, request_id TEXT NOT NULL, created_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS ledger_user ON ledger (user_id, currency)",
+            "CREATE TABLE IF NOT EXISTS grants (grant_key TEXT PRIMARY KEY, user_id BIGINT NOT NULL, created_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS grants_created ON grants (created_at)",
+            "CREATE TABLE IF NOT EXISTS withdrawals (withdrawal_id TEXT PRIMARY KEY, user_id BIGINT NOT NULL, request_key TEXT NOT NULL UNIQUE, withdraw_id INTEGER NOT NULL, channel TEXT NOT NULL, cash BIGINT NOT NULL, currency TEXT NOT NULL, held BIGINT NOT NULL, status INTEGER NOT NULL, result_msg TEXT NOT NULL, created_at BIGINT NOT NULL, settled_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS withdrawals_user ON withdrawals (user_id)",
+            "CREATE INDEX IF NOT EXISTS withdrawals_status ON withdrawals (status)",
+            "CREATE TABLE IF NOT EXISTS events (event_id TEXT PRIMARY KEY, user_id BIGINT NOT NULL, name TEXT NOT NULL, body TEXT NOT NULL, received_at BIGINT NOT NULL)",
+            "CREATE INDEX IF NOT EXISTS events_user ON events (user_id)",
+        ];
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                await using var c = await OpenAsync(ct).ConfigureAwait(false);
+                if (!_postgres) await ExecAsync(c, null, "PRAGMA journal_mode=WAL", ct).ConfigureAwait(false);
+                foreach (var sql in ddl) await ExecAsync(c, null, sql, ct).ConfigureAwait(false);
+                return;
+            }
+            catch (PostgresException e) when (attempt < 5 && e.SqlState is "23505" or "42P07" or "40001" or "40P01")
+            {
+                // Two nodes creating the schema at once: the loser retries and finds it made.
+                await Task.Delay(50 * (attempt + 1), ct).ConfigureAwait(false);
+            }
+        }
+    }
+
+    public async Task<T> WritePlayerAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                if (_postgres) return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
+                await _writerGate.WaitAsync(ct).ConfigureAwait(false);
+                try
+                {
+                    return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
+                }
+                finally
+                {
+                    _writerGate.Release();
+                }
+            }
+            catch (Exception e) when (attempt < 8 && IsRetryable(e))
+            {
+                await Task.Delay(Random.Shared.Next(5, 20 * (attempt + 1)), ct).ConfigureAwait(false);
+            }
+        }
+    }
+
+    private static bool IsRetryable(Exception e) => e switch
+    {
+        PostgresException pg => pg.SqlState is "40001" or "40P01",
+        SqliteException sq => sq.SqliteErrorCode is 5 or 6, // busy / locked: another process holds the file
+        _ => false,
+    };
+
+    private async Task<T> WriteOnceAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
+    {
+        if (_postgres)
+        {
+            await using var pg = await OpenAsync(ct).ConfigureAwait(false);
+            return await WriteOnAsync(pg, userId, requestId, work, ct).ConfigureAwait(false);
+        }
+        return await WriteOnAsync(await WriterAsync(ct).ConfigureAwait(false), userId, requestId, work, ct).ConfigureAwait(false);
+    }
+
+    private async Task<T> WriteOnAsync<T>(DbConnection c, long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
+    {
+        await using var tx = _postgres
+            ? await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct).ConfigureAwait(false)
+            : ((SqliteConnection)c).BeginTransaction(deferred: false);
+        var now = _time.GetUtcNow().ToUnixTimeSeconds();
+        var (state, balances) = await LoadAsync(c, tx, userId, forUpdate: true, ct).ConfigureAwait(false);
+        if (state is null)
+        {
+            await CreatePlayerAsync(c, tx, userId, requestId, ct).ConfigureAwait(false);
+            (state, balances) = await LoadAsync(c, tx, userId, forUpdate: true, ct).ConfigureAwait(false);
+        }
+        var session = new PlayerSession(userId, state!, balances, now, requestId, this, c, tx, readOnly: false);
+        T result;
+        try
+        {
+            result = await work(session).ConfigureAwait(false);
+        }
+        catch
+        {
+            await tx.RollbackAsync(CancellationToken.None).ConfigureAwait(false);
+            throw;
+        }
+        await CommitAsync(c, tx, session, ct).ConfigureAwait(false);
+        return result;
+    }
+
+    private async Task CreatePlayerAsync(DbConnection c, DbTransaction tx, long userId, string requestId, CancellationToken ct)
+    {
+        var now = _time.GetUtcNow().ToUnixTimeSeconds();
+        var (state, wallet) = _newPlayer(userId, now);
+        var inserted = await ExecAsync(c, tx,
+            "INSERT INTO players (user_id, state, version, updated_at) VALUES (@u, @s, 1, @t) ON CONFLICT (user_id) DO NOTHING", ct,
+            ("@u", userId), ("@s", JsonSerializer.Serialize(state, StateJson)), ("@t", now)).ConfigureAwait(false);
+        if (inserted == 0) return;
+        foreach (var (currency, amount) in wallet)
+        {
+            await ExecAsync(c, tx, "INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b)", ct, ("@u", userId), ("@c", currency), ("@b", amount)).ConfigureAwait(false);
+            await InsertLedgerAsync(c, tx, userId, new LedgerEntry(currency, amount, amount, "starting_balance"), requestId, now, ct).ConfigureAwait(false);
+        }
+    }
+
+    private static Task<int> InsertLedgerAsync(DbConnection c, DbTransaction tx, long userId, LedgerEntry e, string requestId, long now, CancellationToken ct) =>
+        ExecAsync(c, tx,
+            "INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES (@id, @u, @c, @d, @b, @r, @q, @t)", ct,
+            ("@id", Guid.NewGuid().ToString("N")), ("@u", userId), ("@c", e.Currency), ("@d", e.Delta), ("@b", e.BalanceAfter), ("@r", e.Reason), ("@q", requestId), ("@t", now));
+
+    private async Task<(PlayerState? State, Dictionary<string, long> Balances)> LoadAsync(DbConnection c, DbTransaction? tx, long userId, bool forUpdate, CancellationToken ct)
+    {
+        PlayerState? state = null;
+        var sql = "SELECT state FROM players WHERE user_id = @u" + (forUpdate && _postgres ? " FOR UPDATE" : "");
+        await using (var cmd = Command(c, tx, sql, ("@u", userId)))
+        {
+            var text = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) as string;
+            if (text is not null) state = JsonSerializer.Deserialize<PlayerState>(text, StateJson);
+        }
+        var balances = new Dictionary<string, long>();
+        if (state is null) return (null, balances);
+        await using (var cmd = Command(c, tx, "SELECT currency, balance FROM wallets WHERE user_id = @u", ("@u", userId)))
+        await using (var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
+        {
+            while (await reader.ReadAsync(ct).ConfigureAwait(false)) balances[reader.GetString(0)] = reader.GetInt64(1);
+        }
+        return (state, balances);
+    }
+
+    private async Task CommitAsync(DbConnection c, DbTransaction tx, PlayerSession s, CancellationToken ct)
+    {
+        await ExecAsync(c, tx, "UPDATE players SET state = @s, version = version + 1, updated_at = @t WHERE user_id = @u", ct,
+            ("@s", JsonSerializer.Serialize(s.State, StateJson)), ("@t", s.Now), ("@u", s.UserId)).ConfigureAwait(false);
+        foreach (var currency in s.ChangedCurrencies)
+        {
+            await ExecAsync(c, tx,
+                "INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b) ON CONFLICT (user_id, currency) DO UPDATE SET balance = excluded.balance", ct,
+                ("@u", s.UserId), ("@c", currency), ("@b", s.Balance(currency))).ConfigureAwait(false);
+        }
+        foreach (var entry in s.Ledger) await InsertLedgerAsync(c, tx, s.UserId, entry, s.RequestId, s.Now, ct).ConfigureAwait(false);
+        foreach (var w in s.NewWithdrawals)
+        {
+            await ExecAsync(c, tx,
+                "INSERT INTO withdrawals (withdrawal_id, user_id, request_key, withdraw_id, channel, cash, currency, held, status, result_msg, created_at, settled_at) VALUES (@id, @u, @k, @w, @ch, @cash, @cur, @held, @st, @msg, @t, @st2)", ct,
+                ("@id", w.WithdrawalId), ("@u", w.UserId), ("@k", w.RequestKey), ("@w", w.WithdrawId), ("@ch", w.Channel), ("@cash", w.Cash), ("@cur", w.Currency),
+                ("@held", w.Held), ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.CreatedAt), ("@st2", w.SettledAt)).ConfigureAwait(false);
+        }
+        foreach (var w in s.UpdatedWithdrawals)
+        {
+            await ExecAsync(c, tx, "UPDATE withdrawals SET status = @st, result_msg = @msg, settled_at = @t WHERE withdrawal_id = @id", ct,
+                ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.SettledAt), ("@id", w.WithdrawalId)).ConfigureAwait(false);
+        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    internal async Task<bool> InsertGrantAsync(DbConnection c, DbTransaction tx, string key, long userId, long now, CancellationToken ct) =>
+        await ExecAsync(c, tx, "INSERT INTO grants (grant_key, user_id, created_at) VALUES (@k, @u, @t) ON CONFLICT (grant_key) DO NOTHING", ct,
+            ("@k", key), ("@u", userId), ("@t", now)).ConfigureAwait(false) == 1;
+
+    internal async Task<int> WithdrawalStatusAsync(DbConnection c, DbTransaction tx, string id, CancellationToken ct)
+    {
+        await using var cmd = Command(c, tx, "SELECT status FROM withdrawals WHERE withdrawal_id = @id", ("@id", id));
+        var v = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return v is null or DBNull ? -1 : Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task<T> ReadPlayerAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct)
+    {
+        {
+            await using var c = await OpenAsync(ct).ConfigureAwait(false);
+            await using var tx = _postgres
+                ? await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct).ConfigureAwait(false)
+                : ((SqliteConnection)c).BeginTransaction(deferred: true);
+            var (state, balances) = await LoadAsync(c, tx, userId, forUpdate: false, ct).ConfigureAwait(false);
+            await tx.CommitAsync(ct).ConfigureAwait(false);
+            if (state is not null)
+                return view(new PlayerSession(userId, state, balances, _time.GetUtcNow().ToUnixTimeSeconds(), "", null, null, null, readOnly: true));
+        }
+        // First sight of this player: make the row, then read it.
+        return await WritePlayerAsync(userId, "create", s => ValueTask.FromResult(view(s)), ct).ConfigureAwait(false);
+    }
+
+    public async Task<(AccountRecord Account, bool Created)> TouristLoginAsync(string deviceId, long now, CancellationToken ct)
+    {
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            var existing = await FindAccountAsync("device_id", deviceId, ct).ConfigureAwait(false);
+            if (existing is not null) return (existing, false);
+            // Ids are random in [100000000, 2000000000): numeric, inside a 32-bit int, and free of a shared counter.
+            var id = Random.Shared.NextInt64(100_000_000, 2_000_000_000);
+            await using var c = await OpenAsync(ct).ConfigureAwait(false);
+            try
+            {
+                var n = await ExecAsync(c, null,
+                    "INSERT INTO accounts (user_id, device_id, created_at, nickname, real_name, adult, wechat_openid, alipay_user) VALUES (@u, @d, @t, @n, 0, 0, '', '') ON CONFLICT DO NOTHING", ct,
+                    ("@u", id), ("@d", deviceId), ("@t", now), ("@n", "游客" + (id % 100000).ToString("D5", System.Globalization.CultureInfo.InvariantCulture))).ConfigureAwait(false);
+                if (n == 1) return ((await FindAccountAsync("user_id", id, ct).ConfigureAwait(false))!, true);
+            }
+            catch (Exception e) when (IsRetryable(e))
+            {
+                await Task.Delay(10, ct).ConfigureAwait(false);
+            }
+        }
+        throw new InvalidOperationException("could not allocate an account id");
+    }
+
+    private async Task<AccountRecord?> FindAccountAsync(string column, object value, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        // column is one of two fixed names chosen in this class, never outside input.
+        await using var cmd = Command(c, null,
+            $"SELECT user_id, device_id, created_at, nickname, real_name, adult, wechat_openid, alipay_user FROM accounts WHERE {(column == "device_id" ? "device_id" : "user_id")} = @v", ("@v", value));
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        if (!await r.ReadAsync(ct).ConfigureAwait(false)) return null;
+        return new AccountRecord
+        {
+            UserId = r.GetInt64(0), DeviceId = r.GetString(1), CreatedAt = r.GetInt64(2), Nickname = r.GetString(3),
+            RealName = r.GetInt64(4) != 0, Adult = r.GetInt64(5) != 0, WechatOpenId = r.GetString(6), AlipayUser = r.GetString(7),
+        };
+    }
+
+    public Task<AccountRecord?> GetAccountAsync(long userId, CancellationToken ct) => FindAccountAsync("user_id", userId, ct);
+
+    public async Task UpdateAccountAsync(AccountRecord a, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, null, "UPDATE accounts SET nickname = @n, real_name = @r, adult = @a, wechat_openid = @w, alipay_user = @p WHERE user_id = @u", ct,
+            ("@n", a.Nickname), ("@r", a.RealName ? 1 : 0), ("@a", a.Adult ? 1 : 0), ("@w", a.WechatOpenId), ("@p", a.AlipayUser), ("@u", a.UserId)).ConfigureAwait(false);
+    }
+
+    public async Task SaveSessionAsync(string tokenHash, long userId, long expiresAt, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, null, "INSERT INTO sessions (token_hash, user_id, expires_at) VALUES (@h, @u, @e)", ct, ("@h", tokenHash), ("@u", userId), ("@e", expiresAt)).ConfigureAwait(false);
+    }
+
+    public async Task<long?> FindSessionAsync(string tokenHash, long now, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, null, "SELECT user_id FROM sessions WHERE token_hash = @h AND expires_at > @t", ("@h", tokenHash), ("@t", now));
+        var v = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
+        return v is null or DBNull ? null : Convert.ToInt64(v, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    private const string WithdrawalColumns = "withdrawal_id, user_id, request_key, withdraw_id, channel, cash, currency, held, status, result_msg, created_at, settled_at";
+
+    private async Task<List<WithdrawalRecord>> QueryWithdrawalsAsync(string where, CancellationToken ct, params (string, object)[] args)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, null, $"SELECT {WithdrawalColumns} FROM withdrawals {where}", args);
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var list = new List<WithdrawalRecord>();
+        while (await r.ReadAsync(ct).ConfigureAwait(false))
+        {
+            list.Add(new WithdrawalRecord
+            {
+                WithdrawalId = r.GetString(0), UserId = r.GetInt64(1), RequestKey = r.GetString(2), WithdrawId = (int)r.GetInt64(3), Channel = r.GetString(4),
+                Cash = r.GetInt64(5), Currency = r.GetString(6), Held = r.GetInt64(7), Status = (int)r.GetInt64(8), ResultMsg = r.GetString(9),
+                CreatedAt = r.GetInt64(10), SettledAt = r.GetInt64(11),
+            });
+        }
+        return list;
+    }
+
+    public async Task<IReadOnlyList<WithdrawalRecord>> ListWithdrawalsAsync(long userId, CancellationToken ct) =>
+        await QueryWithdrawalsAsync("WHERE user_id = @u ORDER BY created_at DESC, withdrawal_id", ct, ("@u", userId)).ConfigureAwait(false);
+
+    public async Task<WithdrawalRecord?> FindWithdrawalAsync(string requestKey, CancellationToken ct) =>
+        (await QueryWithdrawalsAsync("WHERE request_key = @k", ct, ("@k", requestKey)).ConfigureAwait(false)).FirstOrDefault();
+
+    public async Task<IReadOnlyList<WithdrawalRecord>> PendingWithdrawalsAsync(int max, CancellationToken ct) =>
+        await QueryWithdrawalsAsync($"WHERE status = {WithdrawalRecord.UnderReview} ORDER BY created_at LIMIT {Math.Clamp(max, 1, 1000)}", ct).ConfigureAwait(false);
+
+    public async Task AddEventsAsync(long userId, IReadOnlyList<(string Name, string Body)> events, long now, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
+        foreach (var (name, body) in events)
+        {
+            await ExecAsync(c, tx, "INSERT INTO events (event_id, user_id, name, body, received_at) VALUES (@id, @u, @n, @b, @t)", ct,
+                ("@id", Guid.NewGuid().ToString("N")), ("@u", userId), ("@n", name), ("@b", body), ("@t", now)).ConfigureAwait(false);
+        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
+    }
+
+    public async Task<int> CountEventsAsync(long userId, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, null, "SELECT COUNT(*) FROM events WHERE user_id = @u", ("@u", userId));
+        return Convert.ToInt32(await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public async Task PurgeAsync(long grantsBefore, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, null, "DELETE FROM grants WHERE grant_key LIKE 'tok:%' AND created_at < @t", ct, ("@t", grantsBefore)).ConfigureAwait(false);
+        await ExecAsync(c, null, "DELETE FROM sessions WHERE expires_at < @t", ct, ("@t", grantsBefore)).ConfigureAwait(false);
+    }
+
+    public async Task<(IReadOnlyDictionary<string, long> Balances, IReadOnlyDictionary<string, long> LedgerSums)> AuditAsync(long userId, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        var balances = new Dictionary<string, long>();
+        var sums = new Dictionary<string, long>();
+        await using (var cmd = Command(c, null, "SELECT currency, balance FROM wallets WHERE user_id = @u", ("@u", userId)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
+            while (await r.ReadAsync(ct).ConfigureAwait(false)) balances[r.GetString(0)] = r.GetInt64(1);
+        await using (var cmd = Command(c, null, "SELECT currency, SUM(delta) FROM ledger WHERE user_id = @u GROUP BY currency", ("@u", userId)))
+        await using (var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
+            while (await r.ReadAsync(ct).ConfigureAwait(false)) sums[r.GetString(0)] = Convert.ToInt64(r.GetValue(1), System.Globalization.CultureInfo.InvariantCulture);
+        return (balances, sums);
+    }
+
+    public async Task<IReadOnlyList<long>> PlayerIdsAsync(CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var cmd = Command(c, null, "SELECT user_id FROM players ORDER BY user_id");
+        await using var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false);
+        var list = new List<long>();
+        while (await r.ReadAsync(ct).ConfigureAwait(false)) list.Add(r.GetInt64(0));
+        return list;
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        if (_dataSource is not null) await _dataSource.DisposeAsync().ConfigureAwait(false);
+        if (_writer is not null) await _writer.DisposeAsync().ConfigureAwait(false);
+        if (!_postgres) SqliteConnection.ClearAllPools();
+        _writerGate.Dispose();
+    }
+}

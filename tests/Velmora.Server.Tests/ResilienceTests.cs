@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Http.Headers;
+using System.Net.Sockets;
+using System.Text;
+using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+
+namespace Velmora.Server.Tests;
+
+/// <summary>Two nodes on one PostgreSQL, and a server process killed under load.</summary>
+public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
+{
+    private readonly PostgresDatabase _db;
+
+    public ResilienceTests(PostgresDatabase db) => _db = db;
+
+    [Fact]
+    public async Task Two_nodes_on_one_PostgreSQL_serialise_a_players_changes()
+    {
+        var cs = await _db.ConnectionAsync();
+        if (cs is null) return;
+        await using var a = await TestServer.StartAsync(cs, o => o.RateLimitBurst = 1000);
+        await using var b = await TestServer.StartAsync(cs, o => o.RateLimitBurst = 1000);
+        var onA = await a.LoginAsync();
+        var onB = onA.On(b);
+        await Task.WhenAll(Enumerable.Range(0, 60).Select(i => (i % 2 == 0 ? onA : onB).GrantGoldAsync(10)));
+        Assert.Equal(600, (int)(await onB.InfoAsync())["gold_coins"]!);
+        // Spends racing on both nodes: each recipe is bought once and the balance never dips below zero.
+        var replies = await Task.WhenAll(new[] { 1102, 1202, 1302, 1102, 1202, 1302 }.Select((f, i) =>
+            (i % 2 == 0 ? onA : onB).SendAsync(HttpMethod.Post, "velmora_simulator/recipes/unlock", $"{{\"food_id\":{f},\"ad_receive\":false}}")));
+        var bought = replies.Count(r => (int)r.Body!["data"]!["state"]! == 40000);
+        var store = (Velmora.Server.Storage.IGameStore)a.Server.Services.GetService(typeof(Velmora.Server.Storage.IGameStore))!;
+        var (balances, sums) = await store.AuditAsync(onA.Id, default);
+        Assert.InRange(bought, 1, 3);
+        Assert.Equal(balances["gold"], sums["gold"]);
+        Assert.True(balances["gold"] >= 0);
+    }
+
+    [Fact]
+    public async Task A_server_killed_under_load_keeps_every_acknowledged_grant_and_a_balanced_ledger()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
+        var port = FreePort();
+        using var first = StartProcess(folder, port);
+        using var http = await WaitForAsync(folder, port);
+        var login = JsonNode.Parse(await (await http.PostAsync("sdk/v1/accounts/tourist_login", new StringContent("{\"device_id\":\"kill-test\"}", Encoding.UTF8, "application/json"))).Content.ReadAsStringAsync())!["data"]!;
+        var uid = (string)login["id"]!;
+        var token = (string)login["access_token"]!;
+        var acknowledged = 0;
+        using var stop = new CancellationTokenSource();
+        var workers = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        {
+            for (var i = 0; i < 500 && !stop.IsCancellationRequested; i++)
+            {
+                try
+                {
+                    using var m = new HttpRequestMessage(HttpMethod.Post, "api/v1/gm/gm_update_velmora_user") { Content = new StringContent("{\"reward\":1,\"reward_type\":1002}", Encoding.UTF8, "application/json") };
+                    m.Headers.Add("userId", uid);
+                    m.Headers.Add("X-Gm-Key", TestServer.GmKey);
+                    m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+                    using var r = await http.SendAsync(m);
+                    if (r.StatusCode == HttpStatusCode.OK) Interlocked.Increment(ref acknowledged);
+                }
+                catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+                {
+                    return;
+                }
+            }
+        })).ToList();
+        while (Volatile.Read(ref acknowledged) < 200) await Task.Delay(5);
+        first.Kill(entireProcessTree: true);
+        await first.WaitForExitAsync();
+        stop.Cancel();
+        await Task.WhenAll(workers);
+
+        using var second = StartProcess(folder, port);
+        using var http2 = await WaitForAsync(folder, port);
+        using var info = new HttpRequestMessage(HttpMethod.Get, "velmora_simulator/wechat_users/info");
+        info.Headers.Add("userId", uid);
+        info.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+        var gold = (int)JsonNode.Parse(await (await http2.SendAsync(info)).Content.ReadAsStringAsync())!["data"]!["user_info"]!["gold_coins"]!;
+        second.Kill(entireProcessTree: true);
+        await second.WaitForExitAsync();
+
+        Assert.True(gold >= acknowledged, $"{gold} gold after the crash, {acknowledged} grants acknowledged");
+        Assert.True(gold <= acknowledged + 8, "at most the requests in flight may have committed unacknowledged");
+        await using var db = new SqliteConnection($"Data Source={Path.Combine(folder, "velmora.db")};Pooling=false");
+        await db.OpenAsync();
+        await using var cmd = db.CreateCommand();
+        cmd.CommandText = "SELECT (SELECT balance FROM wallets WHERE user_id = $u AND currency = 'gold'), (SELECT SUM(delta) FROM ledger WHERE user_id = $u AND currency = 'gold')";
+        cmd.Parameters.AddWithValue("$u", long.Parse(uid));
+        await using var reader = await cmd.ExecuteReaderAsync();
+        Assert.True(await reader.ReadAsync());
+        Assert.Equal(gold, reader.GetInt64(0));
+        Assert.Equal(reader.GetInt64(0), reader.GetInt64(1));
+    }
+
+    private static int FreePort()
+    {
+        using var l = new TcpListener(IPAddress.Loopback, 0);
+        l.Start();
+        return ((IPEndPoint)l.LocalEndpoint).Port;
+    }
+
+    private static Process StartProcess(string folder, int port)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll");
+        var psi = new ProcessStartInfo("dotnet", [dll, "--urls", $"https://127.0.0.1:{port}", "--data", folder])
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        psi.Environment["VELMORA_Velmora__GmEnabled"] = "true";
+        psi.Environment["VELMORA_Velmora__GmOperatorKey"] = TestServer.GmKey;
+        psi.Environment["VELMORA_Velmora__RateLimitBurst"] = "100000";
+        psi.Environment["VELMORA_Velmora__RateLimitPerSecond"] = "100000";
+        var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        return p;
+    }
+
+    private static async Task<HttpClient> WaitForAsync(string folder, int port)
+    {
+        for (var i = 0; i < 200; i++)
+        {
+            var pem = Path.Combine(folder, "server-cert.pem");
+            if (File.Exists(pem))
+            {
+                var expected = System.Security.Cryptography.X509Certificates.X509Certificate2.CreateFromPem(await File.ReadAllTextAsync(pem)).GetCertHashString();
+                var http = new HttpClient(new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c?.GetCertHashString() == expected } })
+                { BaseAddress = new Uri($"https://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(10) };
+                try
+                {
+                    if ((await http.GetAsync("health")).IsSuccessStatusCode) return http;
+                }
+                catch (HttpRequestException)
+                {
+                    // Not listening yet.
+                }
+                http.Dispose();
+            }
+            await Task.Delay(100);
+        }
+        throw new TimeoutException("the server process did not start");
+    }
+}
