@@ -1,5 +1,6 @@
 using Velmora.Framework.Tests.Core;
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
 using Velmora.Platform.UI;
 
 namespace Velmora.Framework.Tests.Text;
@@ -85,5 +86,25 @@ public class TextTableTests
         button.AddListener(() => log.Add("second"));
         button.onClick.Invoke();
         Assert.Equal(["second"], log);
+    }
+
+    [Fact]
+    public void StopTweens_stops_the_children_and_the_object_itself()
+    {
+        var h = new Headless();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        var grandchild = new GameObject("g");
+        child.transform.SetParent(parent.transform);
+        grandchild.transform.SetParent(child.transform);
+        parent.transform.DOMoveX(10f, 1f);
+        child.transform.DOMoveX(10f, 1f);
+        grandchild.transform.DOMoveX(10f, 1f);
+        h.Frames(2);
+        parent.StopTweens();
+        var (p, c, g) = (parent.transform.position.X, child.transform.localPosition.X, grandchild.transform.localPosition.X);
+        h.Frames(3);
+        Assert.Equal((p, c), (parent.transform.position.X, child.transform.localPosition.X));
+        Assert.True(grandchild.transform.localPosition.X > g);
     }
 }

@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
 using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
@@ -82,5 +83,23 @@ public static class NodeExtensions
     {
         button.onClick.RemoveAllListeners();
         button.onClick.AddListener(action);
+    }
+
+    /// <summary>The same for a toggle's value-changed actions.</summary>
+    public static void AddListener(this Toggle toggle, Action<bool> action)
+    {
+        toggle.onValueChanged.RemoveAllListeners();
+        toggle.onValueChanged.AddListener(action);
+    }
+
+    /// <summary>Stops the tweens on each direct child's transform, then on the object's own.</summary>
+    public static void StopTweens(this GameObject go)
+    {
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            DOTween.Kill(t.GetChild(i));
+        }
+        DOTween.Kill(t);
     }
 }
