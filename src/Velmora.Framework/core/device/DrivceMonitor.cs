@@ -23,7 +23,23 @@ public sealed class DrivceMonitor : SceneSingleton<DrivceMonitor>
     public float lastTime;
 
     /// <summary>The host pinged by the network check (a setting; the environment may name another).</summary>
-    public static string PingHost { get; set; } = Environment.GetEnvironmentVariable("VELMORA_PING_HOST") is { Length: > 0 } h ? h : "www.baidu.com";
+    /// <summary>
+    /// The host the latency check pings: a setting (VELMORA_PING_HOST); when unset, the game server the
+    /// client is configured to talk to, since that is the latency the player feels.
+    /// </summary>
+    public static string PingHost { get; set; } = Environment.GetEnvironmentVariable("VELMORA_PING_HOST") ?? string.Empty;
+
+    private static string ResolvePingHost()
+    {
+        if (PingHost.Length > 0)
+        {
+            return PingHost;
+        }
+        var host = LocalConfig.HasInstance ? LocalConfig.Instance.httpParam.host : string.Empty;
+        // "host[:port]" without a scheme; keep the name only.
+        var colon = host.LastIndexOf(':');
+        return colon > 0 && !host.Contains(']', StringComparison.Ordinal) ? host[..colon] : host;
+    }
 
     /// <summary>Seconds between network checks.</summary>
     public const float NetCheckInterval = 5f;
@@ -107,7 +123,11 @@ public sealed class DrivceMonitor : SceneSingleton<DrivceMonitor>
                 netType = "WIFI";
                 break;
         }
-        StartCoroutine(Ping(PingHost));
+        var target = ResolvePingHost();
+        if (target.Length > 0)
+        {
+            StartCoroutine(Ping(target));
+        }
     }
 
     private IEnumerator Ping(string host)
