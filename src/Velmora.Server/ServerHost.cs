@@ -51,7 +51,7 @@ public static class ServerHost
         var random = options.Random ?? new SystemRandomSource();
         var playerRules = new PlayerRules(config, options.Economy, clock);
         IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time)
+            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
             : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
         try
         {

@@ -12,6 +12,15 @@ public sealed class ServerOptions
     /// <summary>Npgsql connection string; when empty the server uses SQLite in the data folder.</summary>
     public string? ConnectionString { get; set; }
 
+    /// <summary>
+    /// SQLite's sync level for commits (WAL): FULL, each group commit reaches the disk before any of its requests
+    /// is answered; NORMAL, a commit survives a killed process but not a power cut.
+    /// </summary>
+    public string SqliteSynchronous { get; set; } = "FULL";
+
+    /// <summary>Players the SQLite store keeps in memory at most; beyond it some are dropped and read from the file when next seen.</summary>
+    public int SqliteCachedPlayers { get; set; } = 100_000;
+
     /// <summary>Listen URLs separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; set; } = "https://127.0.0.1:0";
 
