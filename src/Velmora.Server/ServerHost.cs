@@ -129,11 +129,12 @@ public static class ServerHost
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
-        return new RunningServer(app, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
+        return new RunningServer(app, store, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
     }
 
     /// <summary>Every refusal is a 4xx with a JSON message; the request's transaction has been rolled back.</summary>

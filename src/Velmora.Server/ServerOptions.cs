@@ -13,10 +13,11 @@ public sealed class ServerOptions
     public string? ConnectionString { get; set; }
 
     /// <summary>
-    /// SQLite's sync level for commits (WAL): FULL, each group commit reaches the disk before any of its requests
-    /// is answered; NORMAL, a commit survives a killed process but not a power cut.
+    /// SQLite's sync level for commits (WAL): NORMAL, a commit survives a killed server process, and a power cut
+    /// can lose the last commits but never corrupts the file; FULL, each group commit also reaches the disk
+    /// before its requests are answered (slower by one disk flush per batch).
     /// </summary>
-    public string SqliteSynchronous { get; set; } = "FULL";
+    public string SqliteSynchronous { get; set; } = "NORMAL";
 
     /// <summary>Players the SQLite store keeps in memory at most; beyond it some are dropped and read from the file when next seen.</summary>
     public int SqliteCachedPlayers { get; set; } = 100_000;

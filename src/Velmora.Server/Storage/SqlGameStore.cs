@@ -29,7 +29,7 @@ internal sealed class SqlGameStore : IGameStore
     private SqlitePlayerCache? _cache;
 
     private SqlGameStore(bool postgres, string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time,
-        string? sqliteFile = null, string synchronous = "FULL", int cacheCapacity = 100_000)
+        string? sqliteFile = null, string synchronous = "NORMAL", int cacheCapacity = 100_000)
     {
         _time = time;
         _sqliteFile = sqliteFile;
@@ -45,11 +45,11 @@ internal sealed class SqlGameStore : IGameStore
 
     /// <summary>
     /// SQLite in <paramref name="file"/>. <paramref name="synchronous"/> is SQLite's sync level for commits in WAL
-    /// mode: FULL (each group commit reaches the disk) or NORMAL (a commit survives a killed process, not a
-    /// power cut). <paramref name="cacheCapacity"/> bounds the players held in memory.
+    /// mode: NORMAL (a commit survives a killed process; a power cut may lose the last ones) or FULL (each
+    /// group commit reaches the disk). <paramref name="cacheCapacity"/> bounds the players held in memory.
     /// </summary>
     public static SqlGameStore Sqlite(string file, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time,
-        string synchronous = "FULL", int cacheCapacity = 100_000)
+        string synchronous = "NORMAL", int cacheCapacity = 100_000)
     {
         var level = synchronous.Trim().ToUpperInvariant();
         if (level is not ("NORMAL" or "FULL" or "EXTRA")) throw new ArgumentException($"SQLite synchronous level '{synchronous}' must be NORMAL, FULL or EXTRA", nameof(synchronous));

@@ -17,6 +17,8 @@ internal sealed class SqliteGroupCommit : IDisposable
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqliteConnection _connection;
     private readonly Thread _thread;
+    private readonly Thread _checkpointer;
+    private readonly ManualResetEventSlim _stop = new();
     private readonly SqliteCommand _begin, _commit, _rollback, _savepoint, _release, _rollbackTo;
     private readonly SqliteCommand _insertPlayer, _updatePlayer, _upsertWallet, _insertLedger, _insertGrant, _insertWithdrawal, _updateWithdrawal;
     private long _batches;
@@ -29,7 +31,8 @@ internal sealed class SqliteGroupCommit : IDisposable
         using (var pragma = _connection.CreateCommand())
         {
             // synchronous is one of a fixed set checked by the caller; busy_timeout covers an outside reader checkpointing.
-            pragma.CommandText = $"PRAGMA synchronous={synchronous}; PRAGMA busy_timeout=10000;";
+            // A larger page cache; checkpoints are left to the checkpoint thread so no commit waits for one.
+            pragma.CommandText = $"PRAGMA synchronous={synchronous}; PRAGMA busy_timeout=10000; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=0;";
             pragma.ExecuteNonQuery();
         }
         _begin = Prepare("BEGIN IMMEDIATE");
@@ -49,6 +52,43 @@ internal sealed class SqliteGroupCommit : IDisposable
         _updateWithdrawal = Prepare("UPDATE withdrawals SET status = $st, result_msg = $msg, settled_at = $t WHERE withdrawal_id = $id", "$st", "$msg", "$t", "$id");
         _thread = new Thread(Run) { IsBackground = true, Name = "velmora-sqlite-writer" };
         _thread.Start();
+        _checkpointer = new Thread(() => Checkpoint(connectionString)) { IsBackground = true, Name = "velmora-sqlite-checkpoint" };
+        _checkpointer.Start();
+    }
+
+    /// <summary>
+    /// Copies the write-ahead log back into the database on its own connection (PASSIVE: it never blocks the
+    /// writer), so the log stays small without a commit paying for it.
+    /// </summary>
+    private void Checkpoint(string connectionString)
+    {
+        using var c = new SqliteConnection(connectionString);
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+        var written = Interlocked.Read(ref _writes);
+        while (!_stop.Wait(TimeSpan.FromMilliseconds(250)))
+        {
+            var now = Interlocked.Read(ref _writes);
+            if (now == written) continue;
+            written = now;
+            try
+            {
+                cmd.ExecuteNonQuery();
+            }
+            catch (SqliteException)
+            {
+                // Busy now: the next round checkpoints what is left.
+            }
+        }
+        try
+        {
+            cmd.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // Closing: SQLite checkpoints when the last connection closes.
+        }
     }
 
     /// <summary>Batches committed so far and the writes they held (the ratio is the average batch size).</summary>
@@ -149,6 +189,12 @@ internal sealed class SqliteGroupCommit : IDisposable
         }
     }
 
+    /// <summary>
+    /// Time-ordered ids: new ledger rows land at the end of the key's index instead of on a random page.
+    /// (PostgreSQL keeps random ids, which spread the writes of a distributed engine.)
+    /// </summary>
+    private static string LedgerId() => Guid.CreateVersion7().ToString("N");
+
     private void Apply(PendingWrite w)
     {
         var s = w.Session;
@@ -157,7 +203,7 @@ internal sealed class SqliteGroupCommit : IDisposable
             if (Run(_insertPlayer, s.UserId, w.StateJson, s.Now) != 1) throw new StoreConflictException("the player's row exists already");
             foreach (var (currency, amount) in starting)
             {
-                Run(_insertLedger, Guid.NewGuid().ToString("N"), s.UserId, currency, amount, amount, "starting_balance", s.RequestId, s.Now);
+                Run(_insertLedger, LedgerId(), s.UserId, currency, amount, amount, "starting_balance", s.RequestId, s.Now);
                 if (!s.ChangedCurrencies.Contains(currency)) Run(_upsertWallet, s.UserId, currency, amount);
             }
         }
@@ -166,7 +212,7 @@ internal sealed class SqliteGroupCommit : IDisposable
             throw new StoreConflictException("the player's row is missing");
         }
         foreach (var currency in s.ChangedCurrencies) Run(_upsertWallet, s.UserId, currency, s.Balance(currency));
-        foreach (var e in s.Ledger) Run(_insertLedger, Guid.NewGuid().ToString("N"), s.UserId, e.Currency, e.Delta, e.BalanceAfter, e.Reason, s.RequestId, s.Now);
+        foreach (var e in s.Ledger) Run(_insertLedger, LedgerId(), s.UserId, e.Currency, e.Delta, e.BalanceAfter, e.Reason, s.RequestId, s.Now);
         foreach (var key in s.Claims)
         {
             if (Run(_insertGrant, key, s.UserId, s.Now) != 1) throw new StoreConflictException("a one-time key was used meanwhile");
@@ -183,6 +229,9 @@ internal sealed class SqliteGroupCommit : IDisposable
     {
         _queue.Writer.TryComplete();
         _thread.Join();
+        _stop.Set();
+        _checkpointer.Join();
+        _stop.Dispose();
         foreach (var cmd in new[] { _begin, _commit, _rollback, _savepoint, _release, _rollbackTo, _insertPlayer, _updatePlayer, _upsertWallet, _insertLedger, _insertGrant, _insertWithdrawal, _updateWithdrawal })
             cmd.Dispose();
         _connection.Dispose();
