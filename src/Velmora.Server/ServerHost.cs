@@ -11,6 +11,7 @@ using Velmora.Server.Features.Appraise;
 using Velmora.Server.Features.CashOut;
 using Velmora.Server.Features.Composite;
 using Velmora.Server.Features.Config;
+using Velmora.Server.Features.Content;
 using Velmora.Server.Features.Farm;
 using Velmora.Server.Features.Gm;
 using Velmora.Server.Features.Heart;
@@ -80,6 +81,7 @@ public static class ServerHost
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
         services.AddSingleton(sp => new PayoutProcessor(sp.GetRequiredService<WithdrawalService>(), store, time,
@@ -92,6 +94,18 @@ public static class ServerHost
             r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
             {
                 if (ctx.Request.Path == "/health") return RateLimitPartition.GetNoLimiter("health");
+                if (ctx.Items.ContainsKey("velmora.uid") && ctx.Request.Path.StartsWithSegments("/api/content/files", StringComparison.Ordinal))
+                {
+                    // A content update fetches its files one after another: a wider bucket of its own.
+                    return RateLimitPartition.GetTokenBucketLimiter("c" + Caller.Id(ctx), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(1, options.RateLimitBurst * 10),
+                        TokensPerPeriod = Math.Max(1, options.RateLimitPerSecond * 10),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
                 if (ctx.Items.ContainsKey("velmora.uid"))
                 {
                     return RateLimitPartition.GetTokenBucketLimiter("u" + Caller.Id(ctx), _ => new TokenBucketRateLimiterOptions
@@ -121,7 +135,7 @@ public static class ServerHost
         app.UseRateLimiter();
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
         app.MapPlayerApi().MapConfigApi().MapFarmApi().MapCompositeApi().MapOrderApi().MapRecipeApi().MapAppraiseApi()
-            .MapLotteryApi().MapHeartApi().MapNpcApi().MapCashOutApi().MapGmApi().MapSdkApi();
+            .MapLotteryApi().MapHeartApi().MapNpcApi().MapCashOutApi().MapGmApi().MapSdkApi().MapContentApi();
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);

@@ -34,6 +34,9 @@ public sealed class ServerOptions
 
     public string? GmOperatorKey { get; set; }
 
+    /// <summary>Folder whose files the content catalog lists for the client's content update; defaults to DATA/content.</summary>
+    public string? ContentFolder { get; set; }
+
     /// <summary>Folder of the seventeen table files; defaults to Config/Tables beside the server.</summary>
     public string? TablesFolder { get; set; }
 
