@@ -8,12 +8,13 @@ using Velmora.Server;
 using Velmora.Server.LoadGen;
 
 // Load generator: N simulated players run the core loop (SDK login, plant, harvest, merge, serve an order)
-// against a real server started here (SQLite, HTTPS on 127.0.0.1), after a phase on the trivial /health
+// against a real server started here (SQLite, or PostgreSQL with --db CONNECTION; HTTPS on 127.0.0.1), after a phase on the trivial /health
 // endpoint with the same concurrency. Every loop is bounded by a request count and a duration.
 var players = Arg("--players", 200);
 var seconds = Math.Clamp(Arg("--seconds", 15), 1, 120);
 var maxRequests = Math.Clamp(Arg("--max-requests", 100_000), 1, 1_000_000);
 var synchronous = ArgText("--sync", "NORMAL");
+var database = ArgText("--db", "");
 var folder = Path.Combine(Path.GetTempPath(), "velmora-loadgen-" + Guid.NewGuid().ToString("N"));
 await using var server = await ServerHost.StartAsync(new ServerOptions
 {
@@ -24,6 +25,7 @@ await using var server = await ServerHost.StartAsync(new ServerOptions
     RateLimitBurst = 100_000,
     AnonymousRateLimitPerSecond = 100_000,
     SqliteSynchronous = synchronous,
+    ConnectionString = database.Length > 0 ? database : null,
 });
 if (!server.BaseUrl.IsLoopback) throw new InvalidOperationException("the load generator only targets 127.0.0.1");
 var pin = X509Certificate2.CreateFromPem(File.ReadAllText(server.CertificatePath)).GetCertHashString();

@@ -223,18 +223,32 @@ internal sealed class SqlGameStore : IGameStore
             "INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES (@id, @u, @c, @d, @b, @r, @q, @t)", ct,
             ("@id", Guid.NewGuid().ToString("N")), ("@u", userId), ("@c", e.Currency), ("@d", e.Delta), ("@b", e.BalanceAfter), ("@r", e.Reason), ("@q", requestId), ("@t", now));
 
+    /// <summary>The state and wallet, read together in one round trip where the engine batches statements.</summary>
     private async Task<(PlayerState? State, Dictionary<string, long> Balances)> LoadAsync(DbConnection c, DbTransaction? tx, long userId, bool forUpdate, CancellationToken ct)
     {
         PlayerState? state = null;
+        var balances = new Dictionary<string, long>();
         var sql = "SELECT state FROM players WHERE user_id = @u" + (forUpdate && _postgres ? " FOR UPDATE" : "");
+        const string walletSql = "SELECT currency, balance FROM wallets WHERE user_id = @u";
+        if (c.CanCreateBatch)
+        {
+            await using var batch = c.CreateBatch();
+            batch.Transaction = tx;
+            batch.BatchCommands.Add(BatchCommand(batch, sql, ("@u", userId)));
+            batch.BatchCommands.Add(BatchCommand(batch, walletSql, ("@u", userId)));
+            await using var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false);
+            if (await reader.ReadAsync(ct).ConfigureAwait(false)) state = JsonSerializer.Deserialize(reader.GetString(0), PlayerStateJson.Default.PlayerState);
+            await reader.NextResultAsync(ct).ConfigureAwait(false);
+            while (await reader.ReadAsync(ct).ConfigureAwait(false)) balances[reader.GetString(0)] = reader.GetInt64(1);
+            return state is null ? (null, new Dictionary<string, long>()) : (state, balances);
+        }
         await using (var cmd = Command(c, tx, sql, ("@u", userId)))
         {
             var text = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) as string;
             if (text is not null) state = JsonSerializer.Deserialize(text, PlayerStateJson.Default.PlayerState);
         }
-        var balances = new Dictionary<string, long>();
         if (state is null) return (null, balances);
-        await using (var cmd = Command(c, tx, "SELECT currency, balance FROM wallets WHERE user_id = @u", ("@u", userId)))
+        await using (var cmd = Command(c, tx, walletSql, ("@u", userId)))
         await using (var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
             while (await reader.ReadAsync(ct).ConfigureAwait(false)) balances[reader.GetString(0)] = reader.GetInt64(1);
@@ -242,28 +256,59 @@ internal sealed class SqlGameStore : IGameStore
         return (state, balances);
     }
 
+    private static DbBatchCommand BatchCommand(DbBatch batch, string sql, params (string Name, object Value)[] args)
+    {
+        var cmd = batch.CreateBatchCommand();
+        cmd.CommandText = sql;
+        foreach (var (name, value) in args)
+        {
+            var p = cmd.CreateParameter();
+            p.ParameterName = name;
+            p.Value = value;
+            cmd.Parameters.Add(p);
+        }
+        return cmd;
+    }
+
+    /// <summary>Writes the session's changes (in one round trip where the engine batches statements) and commits.</summary>
     private async Task CommitAsync(DbConnection c, DbTransaction tx, PlayerSession s, CancellationToken ct)
     {
-        await ExecAsync(c, tx, "UPDATE players SET state = @s, version = version + 1, updated_at = @t WHERE user_id = @u", ct,
-            ("@s", JsonSerializer.Serialize(s.State, PlayerStateJson.Default.PlayerState)), ("@t", s.Now), ("@u", s.UserId)).ConfigureAwait(false);
+        var statements = new List<(string Sql, (string, object)[] Args)>
+        {
+            ("UPDATE players SET state = @s, version = version + 1, updated_at = @t WHERE user_id = @u",
+                [("@s", JsonSerializer.Serialize(s.State, PlayerStateJson.Default.PlayerState)), ("@t", s.Now), ("@u", s.UserId)]),
+        };
         foreach (var currency in s.ChangedCurrencies)
         {
-            await ExecAsync(c, tx,
-                "INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b) ON CONFLICT (user_id, currency) DO UPDATE SET balance = excluded.balance", ct,
-                ("@u", s.UserId), ("@c", currency), ("@b", s.Balance(currency))).ConfigureAwait(false);
+            statements.Add(("INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b) ON CONFLICT (user_id, currency) DO UPDATE SET balance = excluded.balance",
+                [("@u", s.UserId), ("@c", currency), ("@b", s.Balance(currency))]));
         }
-        foreach (var entry in s.Ledger) await InsertLedgerAsync(c, tx, s.UserId, entry, s.RequestId, s.Now, ct).ConfigureAwait(false);
+        foreach (var e in s.Ledger)
+        {
+            statements.Add(("INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES (@id, @u, @c, @d, @b, @r, @q, @t)",
+                [("@id", Guid.NewGuid().ToString("N")), ("@u", s.UserId), ("@c", e.Currency), ("@d", e.Delta), ("@b", e.BalanceAfter), ("@r", e.Reason), ("@q", s.RequestId), ("@t", s.Now)]));
+        }
         foreach (var w in s.NewWithdrawals)
         {
-            await ExecAsync(c, tx,
-                "INSERT INTO withdrawals (withdrawal_id, user_id, request_key, withdraw_id, channel, cash, currency, held, status, result_msg, created_at, settled_at) VALUES (@id, @u, @k, @w, @ch, @cash, @cur, @held, @st, @msg, @t, @st2)", ct,
-                ("@id", w.WithdrawalId), ("@u", w.UserId), ("@k", w.RequestKey), ("@w", w.WithdrawId), ("@ch", w.Channel), ("@cash", w.Cash), ("@cur", w.Currency),
-                ("@held", w.Held), ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.CreatedAt), ("@st2", w.SettledAt)).ConfigureAwait(false);
+            statements.Add(("INSERT INTO withdrawals (withdrawal_id, user_id, request_key, withdraw_id, channel, cash, currency, held, status, result_msg, created_at, settled_at) VALUES (@id, @u, @k, @w, @ch, @cash, @cur, @held, @st, @msg, @t, @st2)",
+                [("@id", w.WithdrawalId), ("@u", w.UserId), ("@k", w.RequestKey), ("@w", w.WithdrawId), ("@ch", w.Channel), ("@cash", w.Cash), ("@cur", w.Currency),
+                    ("@held", w.Held), ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.CreatedAt), ("@st2", w.SettledAt)]));
         }
         foreach (var w in s.UpdatedWithdrawals)
         {
-            await ExecAsync(c, tx, "UPDATE withdrawals SET status = @st, result_msg = @msg, settled_at = @t WHERE withdrawal_id = @id", ct,
-                ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.SettledAt), ("@id", w.WithdrawalId)).ConfigureAwait(false);
+            statements.Add(("UPDATE withdrawals SET status = @st, result_msg = @msg, settled_at = @t WHERE withdrawal_id = @id",
+                [("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.SettledAt), ("@id", w.WithdrawalId)]));
+        }
+        if (c.CanCreateBatch)
+        {
+            await using var batch = c.CreateBatch();
+            batch.Transaction = tx;
+            foreach (var (sql, args) in statements) batch.BatchCommands.Add(BatchCommand(batch, sql, args));
+            await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        }
+        else
+        {
+            foreach (var (sql, args) in statements) await ExecAsync(c, tx, sql, ct, args).ConfigureAwait(false);
         }
         await tx.CommitAsync(ct).ConfigureAwait(false);
     }
@@ -309,18 +354,22 @@ internal sealed class SqlGameStore : IGameStore
             if (existing is not null) return (existing, false);
             // Ids are random in [100000000, 2000000000): numeric, inside a 32-bit int, and free of a shared counter.
             var id = Random.Shared.NextInt64(100_000_000, 2_000_000_000);
-            await using var c = await OpenAsync(ct).ConfigureAwait(false);
+            int n;
             try
             {
-                var n = await ExecAsync(c, null,
+                // The connection goes back to the pool before the account is read again: holding one while
+                // asking for a second starves the pool when many players log in at once.
+                await using var c = await OpenAsync(ct).ConfigureAwait(false);
+                n = await ExecAsync(c, null,
                     "INSERT INTO accounts (user_id, device_id, created_at, nickname, real_name, adult, wechat_openid, alipay_user) VALUES (@u, @d, @t, @n, 0, 0, '', '') ON CONFLICT DO NOTHING", ct,
                     ("@u", id), ("@d", deviceId), ("@t", now), ("@n", "游客" + (id % 100000).ToString("D5", System.Globalization.CultureInfo.InvariantCulture))).ConfigureAwait(false);
-                if (n == 1) return ((await FindAccountAsync("user_id", id, ct).ConfigureAwait(false))!, true);
             }
             catch (Exception e) when (IsRetryable(e))
             {
                 await Task.Delay(10, ct).ConfigureAwait(false);
+                continue;
             }
+            if (n == 1) return ((await FindAccountAsync("user_id", id, ct).ConfigureAwait(false))!, true);
         }
         throw new InvalidOperationException("could not allocate an account id");
     }
