@@ -37,6 +37,19 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
         Assert.True(balances["gold"] >= 0);
     }
 
+    [Fact]
+    public async Task Many_logins_at_once_on_a_small_PostgreSQL_pool_all_complete()
+    {
+        var cs = await TestDatabases.CreatePostgresAsync();
+        if (cs is null) return;
+        // Four connections for forty logins: a login that held one connection while asking for another would starve the pool.
+        var small = new Npgsql.NpgsqlConnectionStringBuilder(cs) { MaxPoolSize = 4, Timeout = 5 }.ToString();
+        await using var server = await TestServer.StartAsync(small, o => o.AnonymousRateLimitPerSecond = 1000);
+        var players = await Task.WhenAll(Enumerable.Range(0, 40).Select(_ => server.LoginAsync()));
+        Assert.Equal(40, players.Select(p => p.Id).Distinct().Count());
+        Assert.All(players, p => Assert.True(p.IsNew));
+    }
+
     [Theory]
     [InlineData(1, 8)]
     [InlineData(8, 2)]
