@@ -7,6 +7,9 @@ public static class RenderQueue
     private static readonly List<IOverlay> Overlays = [];
     private static Entry[] _entries = new Entry[256];
     private static readonly EntryComparer Comparer = new();
+    // Sorting a span with a cached comparison allocates nothing; Array.Sort with an IComparer makes a
+    // delegate on every call.
+    private static readonly Comparison<Entry> CompareEntries = Comparer.Compare;
     private static readonly OverlayComparer OverlayOrder = new();
 
     internal static void Add(Renderer r) => Renderers.Add(r);
@@ -94,7 +97,7 @@ public static class RenderQueue
                 e.InnerOrder = r.sortingOrder;
             }
         }
-        Array.Sort(_entries, 0, n, Comparer);
+        _entries.AsSpan(0, n).Sort(CompareEntries);
         for (var i = 0; i < n; i++)
         {
             _entries[i].Renderer.Render(renderer, cam);
