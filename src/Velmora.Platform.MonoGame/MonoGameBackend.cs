@@ -80,7 +80,10 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _engine = engine;
-        _game.RunOneFrame();
+        // One update and one drawing, as a tick of the window loop does, without the loop's timing.
+        UpdateFrame();
+        DrawFrame();
+        _game.GraphicsDevice.Present();
     }
 
     public void Run(Engine engine, int maxFrames = -1)
