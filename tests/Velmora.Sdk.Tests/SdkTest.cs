@@ -13,7 +13,10 @@ public abstract class SdkTest : IDisposable
     {
         Folder = Path.Combine(Path.GetTempPath(), "velmora-sdk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Folder);
-        Log.RemoveConsole();
+        if (Environment.GetEnvironmentVariable("VELMORA_TEST_LOG") is null)
+        {
+            Log.RemoveConsole();
+        }
         StartEngine();
     }
 
