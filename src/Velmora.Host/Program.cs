@@ -1,10 +1,70 @@
+using Velmora.Platform;
+using Velmora.Platform.Backends.Headless;
+using Velmora.Platform.MonoGame;
+
 namespace Velmora.Host;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Velmora farm");
-        return 0;
+        // Tools that share this program pick their mode with the first option; everything else is the game.
+        switch (args.FirstOrDefault())
+        {
+            case "--contact-sheet":
+                return ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit) ? sheetExit : 2;
+            default:
+                return RunGame(args);
+        }
     }
+
+    private static int RunGame(string[] args)
+    {
+        var options = HostOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.Write(HostOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.Write(HostOptions.Usage);
+            return 0;
+        }
+
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
+        var exitCode = 0;
+        try
+        {
+            var engine = Engine.Start(backend);
+            HostBoot.Boot(engine, options);
+            backend.Run(engine, options.Frames ?? -1);
+            if (options.ScreenshotPath is { } path)
+            {
+                var frame = backend.CaptureFrame();
+                if (frame is null)
+                {
+                    Console.Error.WriteLine($"no screenshot written to {path}: the headless backend draws no picture");
+                    exitCode = 1;
+                }
+                else
+                {
+                    PngWriter.Write(path, frame);
+                    Console.WriteLine($"screenshot {frame.width}x{frame.height} written to {path}");
+                }
+            }
+            engine.Shutdown();
+        }
+        finally
+        {
+            (backend as IDisposable)?.Dispose();
+        }
+        return exitCode;
+    }
+
+    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
+        options.WindowSize is var (width, height)
+            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
+            : new MonoGameBackendOptions();
 }

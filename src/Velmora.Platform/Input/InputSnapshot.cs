@@ -21,7 +21,10 @@ public sealed class InputSnapshot
     public void CopyTo(InputSnapshot other)
     {
         other.HeldKeys.Clear();
-        other.HeldKeys.UnionWith(HeldKeys);
+        foreach (var k in HeldKeys)
+        {
+            other.HeldKeys.Add(k);
+        }
         other.PointerPosition = PointerPosition;
         other.PointerHeld = PointerHeld;
         other.Scroll = Scroll;

@@ -7,6 +7,7 @@ public static class RenderQueue
     private static readonly List<IOverlay> Overlays = [];
     private static Entry[] _entries = new Entry[256];
     private static readonly EntryComparer Comparer = new();
+    private static readonly Comparison<Entry> CompareEntries = Comparer.Compare;
     private static readonly OverlayComparer OverlayOrder = new();
 
     internal static void Add(Renderer r) => Renderers.Add(r);
@@ -94,7 +95,8 @@ public static class RenderQueue
                 e.InnerOrder = r.sortingOrder;
             }
         }
-        Array.Sort(_entries, 0, n, Comparer);
+        // A cached comparison over a span: sorting allocates nothing per frame.
+        _entries.AsSpan(0, n).Sort(CompareEntries);
         for (var i = 0; i < n; i++)
         {
             _entries[i].Renderer.Render(renderer, cam);

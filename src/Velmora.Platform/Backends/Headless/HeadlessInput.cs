@@ -15,7 +15,10 @@ public sealed class HeadlessInput : IInputSource
         lock (_gate)
         {
             snapshot.HeldKeys.Clear();
-            snapshot.HeldKeys.UnionWith(_held);
+            foreach (var k in _held)
+            {
+                snapshot.HeldKeys.Add(k);
+            }
             snapshot.PointerPosition = _pointer;
             snapshot.PointerHeld = _pointerHeld;
             snapshot.Scroll = _scroll;

@@ -1,0 +1,8 @@
+namespace Velmora.Framework;
+
+public enum EProtocolState
+{
+    Requesting = 0,
+    ResponseOk = 1,
+    ResponseFail = 2,
+}

@@ -1,0 +1,20 @@
+using System.Collections;
+using Velmora.Platform;
+
+namespace Velmora.Framework;
+
+/// <summary>An icon that hops out of a point and vanishes.</summary>
+public class PopUnit : Behaviour
+{
+    /// <summary>The jump power of the hop.</summary>
+    public float height = 100f;
+
+    /// <summary>A local jump to (x, y, 0) over 0.8 s with cubic ease-out; then the icon is destroyed.</summary>
+    public void DoAnima(Vector2 end) => StartCoroutine(Hop(new Vector3(end.X, end.Y, 0f)));
+
+    private IEnumerator Hop(Vector3 end)
+    {
+        yield return FlyMotion.Jump(transform, transform.localPosition, end, height, 0.8f, FlyMotion.OutCubic, local: true);
+        Destroy(gameObject);
+    }
+}

@@ -1,0 +1,256 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+
+namespace Velmora.Platform.MonoGame;
+
+/// <summary>
+/// A desktop window drawn with MonoGame: one engine frame per tick, the reference screen letterboxed into
+/// a resizable portrait window. Each frame is drawn into an off-screen target the size of the back buffer
+/// and then copied to the window, so the last frame can always be read back. With no display server,
+/// SDL and Mesa still give an off-screen GL context, so the same code draws for tests and screenshots.
+/// </summary>
+public sealed class MonoGameBackend : IPlatformBackend, IDisposable
+{
+    private readonly VelmoraGame _game;
+    private readonly MonoGameRenderer _renderer;
+    private readonly MonoGameInput _input;
+    private readonly SpriteBatch _blit;
+    private readonly Func<Font, string, float, System.Numerics.Vector2> _measurer;
+    private readonly Stopwatch _pacer = Stopwatch.StartNew();
+    private readonly XnaColor _bars;
+    private RenderTarget2D? _target;
+    private Engine? _engine;
+    private Texture2D? _lastFrame;
+    private int _frameLimit = -1;
+    private int _framesDrawn;
+    private double _nextFrameAt;
+    private bool _running;
+    private bool _loopUsed;
+    private bool _updatedSinceDraw;
+    private bool _resizing;
+    private bool _disposed;
+
+    public MonoGameBackend(MonoGameBackendOptions? options = null)
+    {
+        Options = options ?? new MonoGameBackendOptions();
+        ScreenSize = Options.ReferenceSize;
+        var bars = Options.BarColor;
+        _bars = new XnaColor(bars.r, bars.g, bars.b, 1f);
+        _game = new VelmoraGame(this, Options);
+        // The device is made now rather than on the first tick, so scenes built before the loop starts
+        // can measure text and upload pictures.
+        ((IGraphicsDeviceManager)_game.Graphics).CreateDevice();
+        var device = _game.GraphicsDevice;
+        _renderer = new MonoGameRenderer(device, ScreenSize);
+        _blit = new SpriteBatch(device);
+        _input = new MonoGameInput(_game, () => _renderer.Fit);
+        Audio = new MonoGameAudio();
+        _game.Window.ClientSizeChanged += OnClientSizeChanged;
+        _game.Activated += (_, _) => _engine?.SetPaused(false);
+        _game.Deactivated += (_, _) => _engine?.SetPaused(true);
+        _measurer = _renderer.MeasureText;
+        // Layout anywhere in the process measures with the glyphs this window draws.
+        TextMetrics.Measurer = _measurer;
+        var gl = device.Adapter.Description;
+        Log.Info($"window {Options.WindowWidth}x{Options.WindowHeight}, back buffer {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, adapter '{gl}'");
+    }
+
+    public MonoGameBackendOptions Options { get; }
+
+    public bool IsHeadless => false;
+
+    public System.Numerics.Vector2 ScreenSize { get; }
+
+    public IInputSource Input => _input;
+
+    public IAudioDevice Audio { get; }
+
+    public IRenderer Renderer => _renderer;
+
+    public MonoGameRenderer MonoGameRenderer => _renderer;
+
+    public GraphicsDevice GraphicsDevice => _game.GraphicsDevice;
+
+    /// <summary>Frames drawn since the last <see cref="Run"/> began.</summary>
+    public int FramesDrawn => _framesDrawn;
+
+    public void StepFrame(Engine engine)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _engine = engine;
+        _game.RunOneFrame();
+    }
+
+    public void Run(Engine engine, int maxFrames = -1)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        _engine = engine;
+        _frameLimit = maxFrames;
+        _framesDrawn = 0;
+        _lastFrame = null;
+        if (maxFrames == 0)
+        {
+            return;
+        }
+        if (_loopUsed)
+        {
+            // MonoGame runs its window loop once per game; later runs step frame by frame.
+            for (var i = 0; (maxFrames < 0 || i < maxFrames) && !engine.QuitRequested; i++)
+            {
+                StepFrame(engine);
+            }
+            _lastFrame = ReadTarget();
+            return;
+        }
+        _loopUsed = true;
+        _running = true;
+        try
+        {
+            _game.Run();
+        }
+        finally
+        {
+            _running = false;
+        }
+    }
+
+    public Texture2D? CaptureFrame()
+    {
+        if (_lastFrame is not null && !_running)
+        {
+            return _lastFrame;
+        }
+        return _disposed ? null : ReadTarget();
+    }
+
+    internal void UpdateFrame()
+    {
+        // MonoGame runs one update before its loop starts; the engine runs exactly one frame per drawing.
+        if (_engine is null || _updatedSinceDraw)
+        {
+            return;
+        }
+        _updatedSinceDraw = true;
+        _engine.RunFrame();
+    }
+
+    internal void DrawFrame()
+    {
+        _updatedSinceDraw = false;
+        var device = _game.GraphicsDevice;
+        var pp = device.PresentationParameters;
+        var width = Math.Max(1, pp.BackBufferWidth);
+        var height = Math.Max(1, pp.BackBufferHeight);
+        if (_target is null || _target.Width != width || _target.Height != height)
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+
+        device.SetRenderTarget(_target);
+        device.Clear(_bars);
+        _renderer.BeginFrame(width, height);
+        try
+        {
+            _engine?.Render(_renderer);
+        }
+        finally
+        {
+            _renderer.EndFrame();
+            device.SetRenderTarget(null);
+        }
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        _blit.End();
+        _framesDrawn++;
+
+        if (_running && _engine is not null && (_engine.QuitRequested || (_frameLimit >= 0 && _framesDrawn >= _frameLimit)))
+        {
+            _lastFrame = ReadTarget();
+            _game.Exit();
+            return;
+        }
+        if (_running)
+        {
+            Pace();
+        }
+    }
+
+    /// <summary>Keeps the loop at the target frame rate when the display does not (no vsync under software GL).</summary>
+    private void Pace()
+    {
+        var rate = Application.targetFrameRate;
+        if (!Options.LimitFrameRate || rate <= 0)
+        {
+            return;
+        }
+        var period = 1.0 / rate;
+        var now = _pacer.Elapsed.TotalSeconds;
+        var wait = _nextFrameAt - now;
+        if (wait > 0.0005)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(wait));
+        }
+        // Fallen far behind (a long frame): start the schedule again instead of rushing to catch up.
+        _nextFrameAt = wait < -period ? now + period : _nextFrameAt + period;
+    }
+
+    private Texture2D? ReadTarget()
+    {
+        if (_target is null || _target.IsDisposed)
+        {
+            return null;
+        }
+        var pixels = new byte[_target.Width * _target.Height * 4];
+        _target.GetData(pixels);
+        for (var i = 3; i < pixels.Length; i += 4)
+        {
+            pixels[i] = 255;
+        }
+        return new Texture2D(_target.Width, _target.Height, pixels, "frame");
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_resizing)
+        {
+            return;
+        }
+        var bounds = _game.Window.ClientBounds;
+        var graphics = _game.Graphics;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || (bounds.Width == graphics.PreferredBackBufferWidth && bounds.Height == graphics.PreferredBackBufferHeight))
+        {
+            return;
+        }
+        _resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            _resizing = false;
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+        _disposed = true;
+        if (TextMetrics.Measurer == _measurer)
+        {
+            TextMetrics.Measurer = null;
+        }
+        _target?.Dispose();
+        _blit.Dispose();
+        _renderer.Dispose();
+        _game.Dispose();
+    }
+}

@@ -1,0 +1,21 @@
+namespace Velmora.Platform.MonoGame;
+
+/// <summary>How the window opens.</summary>
+public sealed record MonoGameBackendOptions
+{
+    /// <summary>The window's client size in pixels (portrait by default).</summary>
+    public int WindowWidth { get; init; } = 480;
+
+    public int WindowHeight { get; init; } = 1024;
+
+    public string Title { get; init; } = "Velmora farm";
+
+    /// <summary>The reference screen in points that the game lays out for.</summary>
+    public System.Numerics.Vector2 ReferenceSize { get; init; } = new(640, 1366);
+
+    /// <summary>The colour of the bars beside the picture when the window's shape differs from the reference.</summary>
+    public Color BarColor { get; init; } = new(0.06f, 0.07f, 0.09f);
+
+    /// <summary>Wait for the display's refresh and cap the loop at Application.targetFrameRate.</summary>
+    public bool LimitFrameRate { get; init; } = true;
+}

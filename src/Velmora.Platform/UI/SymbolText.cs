@@ -1,0 +1,461 @@
+using System.Text;
+
+namespace Velmora.Platform.UI;
+
+/// <summary>
+/// Text with rich-text tags: <c>&lt;color=#RRGGBB&gt;</c>, <c>&lt;size=N&gt;</c>, <c>&lt;b&gt;</c>, line breaks
+/// (<c>\n</c> and <c>&lt;br&gt;</c>), inline sprites (<c>&lt;sprite=N&gt;</c>, <c>&lt;sprite name=X&gt;</c>) and
+/// links (<c>&lt;link=ID&gt;...&lt;/link&gt;</c>, found under a point with <see cref="GetLinkAt"/>). Wraps
+/// between words for Latin text and between characters for CJK; outline and shadow through <see cref="effect"/>.
+/// </summary>
+public class SymbolText : Graphic, ILayoutElement
+{
+    private static Font? _headlessFont;
+    private readonly TextLayout _layout = new();
+    private readonly TextLayout _measure = new();
+    private readonly List<DrawRun> _runs = [];
+    private readonly StringBuilder _merge = new();
+    private string _text = "";
+    private float _fontSize = 24f;
+    private Font? _font;
+    private bool _richText = true;
+    private SpriteAsset? _spriteAsset;
+    private int _parsedVersion = -1;
+    private int _version;
+    private LayoutKey _laidOut;
+    private bool _laidOutValid;
+    private float _preferredWidth = -1f;
+    private int _preferredWidthVersion = -1;
+    private bool _warnedNoFont;
+
+    public string text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(_text, value, StringComparison.Ordinal))
+            {
+                _text = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The font; <see cref="Font.Default"/> when null.</summary>
+    public Font? font
+    {
+        get => _font;
+        set
+        {
+            if (_font != value)
+            {
+                _font = value;
+                Changed();
+            }
+        }
+    }
+
+    public float fontSize
+    {
+        get => _fontSize;
+        set
+        {
+            if (_fontSize != value)
+            {
+                _fontSize = MathF.Max(1f, value);
+                Changed();
+            }
+        }
+    }
+
+    public bool supportRichText
+    {
+        get => _richText;
+        set
+        {
+            if (_richText != value)
+            {
+                _richText = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>Inline sprites come from here (<see cref="SpriteAsset.Default"/> when null).</summary>
+    public SpriteAsset? spriteAsset
+    {
+        get => _spriteAsset;
+        set
+        {
+            _spriteAsset = value;
+            Changed();
+        }
+    }
+
+    public TextAnchor alignment { get; set; } = TextAnchor.UpperLeft;
+
+    public HorizontalWrapMode horizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+
+    public VerticalWrapMode verticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+
+    /// <summary>Line advance as a multiple of the line height.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Outline or drop shadow under the glyphs.</summary>
+    public TextEffect effect { get; set; }
+
+    /// <summary>Snaps glyph positions to whole points so text stays sharp.</summary>
+    public bool pixelSnap { get; set; } = true;
+
+    /// <summary>The text without tags (inline sprites as U+FFFC).</summary>
+    public string parsedText
+    {
+        get
+        {
+            EnsureParsed();
+            return _layout.PlainText;
+        }
+    }
+
+    /// <summary>The link ids in the text, in order.</summary>
+    public IReadOnlyList<string> linkIds
+    {
+        get
+        {
+            EnsureParsed();
+            return _layout.Links;
+        }
+    }
+
+    /// <summary>Lines after wrapping in the current rectangle.</summary>
+    public int lineCount
+    {
+        get
+        {
+            EnsureLayout();
+            return _layout.Lines.Count;
+        }
+    }
+
+    /// <summary>True when lines were dropped because they did not fit.</summary>
+    public bool isTruncated
+    {
+        get
+        {
+            EnsureLayout();
+            return _layout.Truncated;
+        }
+    }
+
+    /// <summary>The font used to draw and measure.</summary>
+    public Font? EffectiveFont
+    {
+        get
+        {
+            var f = _font ?? Font.Default;
+            if (f is not null)
+            {
+                return f;
+            }
+            // Headless runs measure without glyphs, so any font object serves.
+            return Engine.Current.Backend.IsHeadless ? _headlessFont ??= new Font("headless", [[0]]) : null;
+        }
+    }
+
+    public override void SetVerticesDirty()
+    {
+        base.SetVerticesDirty();
+        _version++;
+    }
+
+    private void Changed()
+    {
+        _version++;
+        SetLayoutDirty();
+    }
+
+    private void EnsureParsed()
+    {
+        if (_parsedVersion == _version)
+        {
+            return;
+        }
+        _layout.Parse(_text, _richText, _fontSize, _spriteAsset ?? SpriteAsset.Default);
+        _parsedVersion = _version;
+        _laidOutValid = false;
+    }
+
+    private bool EnsureLayout()
+    {
+        var f = EffectiveFont;
+        if (f is null)
+        {
+            return false;
+        }
+        EnsureParsed();
+        var r = rectTransform?.rect ?? default;
+        var key = new LayoutKey(_version, f, horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : -1f, verticalOverflow == VerticalWrapMode.Overflow ? -1f : r.height, horizontalOverflow, verticalOverflow, lineSpacing);
+        if (_laidOutValid && key == _laidOut)
+        {
+            return true;
+        }
+        _layout.Layout(f, r.width, verticalOverflow == VerticalWrapMode.Overflow ? float.PositiveInfinity : r.height, horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow, lineSpacing, _fontSize);
+        _laidOut = key;
+        _laidOutValid = true;
+        BuildRuns(f);
+        return true;
+    }
+
+    /// <summary>Merges neighbouring pieces of one style into one draw each.</summary>
+    private void BuildRuns(Font f)
+    {
+        _runs.Clear();
+        var pieces = _layout.Pieces;
+        var lineTop = 0f;
+        var lineIndex = 0;
+        var lines = _layout.Lines;
+        var i = 0;
+        while (i < pieces.Count)
+        {
+            var p = pieces[i];
+            while (lineIndex < p.Line)
+            {
+                lineTop -= lines[lineIndex].Advance;
+                lineIndex++;
+            }
+            var line = lines[p.Line];
+            if (p.Sprite is not null)
+            {
+                var h = p.Width * p.Sprite.rect.height / MathF.Max(1f, p.Sprite.rect.width);
+                _runs.Add(new DrawRun(null, p.Sprite, p.X, lineTop - ((line.Height - h) / 2f), p.Width, h, p.Style, p.Line));
+                i++;
+                continue;
+            }
+            var j = i + 1;
+            while (j < pieces.Count && pieces[j].Line == p.Line && pieces[j].Sprite is null && pieces[j].Style == p.Style)
+            {
+                j++;
+            }
+            string s;
+            if (j == i + 1)
+            {
+                s = p.Text;
+            }
+            else
+            {
+                _merge.Clear();
+                for (var k = i; k < j; k++)
+                {
+                    _merge.Append(pieces[k].Text);
+                }
+                s = _merge.ToString();
+            }
+            var last = pieces[j - 1];
+            var lh = TextMetrics.LineHeight(f, p.Style.Size);
+            // Smaller text on a line with larger text sits on the same bottom edge.
+            if (!(j == i + 1 && p.IsSpace))
+            {
+                _runs.Add(new DrawRun(s, null, p.X, lineTop - (line.Height - lh), last.X + last.Width - p.X, lh, p.Style, p.Line));
+            }
+            i = j;
+        }
+    }
+
+    protected override void OnDraw(IRenderer renderer, float alpha)
+    {
+        if (!EnsureLayout())
+        {
+            if (!_warnedNoFont)
+            {
+                _warnedNoFont = true;
+                Log.Warning($"text '{name}' has no font and no default font is set");
+            }
+            return;
+        }
+        var f = EffectiveFont!;
+        var rt = rectTransform!;
+        var r = rt.rect;
+        var scale = MathF.Abs(rt.lossyScale.Y);
+        if (scale <= 0f)
+        {
+            return;
+        }
+        var baseColor = DrawColor(alpha);
+        if (baseColor.a <= 0f && _runs.Count == 0)
+        {
+            return;
+        }
+        var lines = _layout.Lines;
+        var totalHeight = _layout.Height;
+        var row = (int)alignment / 3;
+        var col = (int)alignment % 3;
+        var top = row switch
+        {
+            0 => r.yMax,
+            1 => r.center.Y + (totalHeight / 2f),
+            _ => r.yMin + totalHeight,
+        };
+        for (var i = 0; i < _runs.Count; i++)
+        {
+            var run = _runs[i];
+            var lineWidth = lines[run.Line].Width;
+            var left = col switch
+            {
+                0 => r.xMin,
+                1 => r.center.X - (lineWidth / 2f),
+                _ => r.xMax - lineWidth,
+            };
+            var local = new Vector3(left + run.X, top + run.Top, 0f);
+            var world = rt.TransformPoint(local);
+            var c = RunColor(run.Style, alpha);
+            if (c.a <= 0f)
+            {
+                continue;
+            }
+            if (run.Sprite is { } sprite)
+            {
+                var dest = new Rect(world.X, world.Y - (run.Height * scale), run.Width * scale, run.Height * scale);
+                renderer.DrawTexture(sprite.texture, sprite.rect, dest, material is null ? Color.white.WithAlpha(c.a) : material.Modify(Color.white.WithAlpha(c.a)));
+                continue;
+            }
+            var pos = new Vector2(world.X, world.Y);
+            if (pixelSnap)
+            {
+                pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
+            }
+            var fx = effect;
+            if (fx.IsNone && run.Style.Bold > 0)
+            {
+                // Faux bold: a thin outline in the text's own colour.
+                fx = new TextEffect(c, MathF.Max(0.5f, run.Style.Size * scale * 0.035f));
+            }
+            else if (!fx.IsNone)
+            {
+                fx = fx with { color = fx.color.WithAlpha(fx.color.a * alpha), outlineWidth = fx.outlineWidth * scale, shadowOffset = fx.shadowOffset * scale };
+            }
+            renderer.DrawText(f, run.Text!, run.Style.Size * scale, pos, c, fx);
+        }
+    }
+
+    private Color RunColor(TextLayout.Style style, float alpha)
+    {
+        var c = (style.Color ?? color) * stateColor;
+        if (style.Color is not null)
+        {
+            // A tag colour keeps the text's own transparency (fading text fades its coloured words too).
+            c = c.WithAlpha(c.a * color.a);
+        }
+        c = c.WithAlpha(c.a * alpha);
+        return material is null ? c : material.Modify(c);
+    }
+
+    /// <summary>The id of the link under <paramref name="screenPoint"/>, or null.</summary>
+    public string? GetLinkAt(Vector2 screenPoint)
+    {
+        if (!EnsureLayout())
+        {
+            return null;
+        }
+        var rt = rectTransform!;
+        var p3 = rt.InverseTransformPoint(new Vector3(screenPoint, 0f));
+        var p = new Vector2(p3.X, p3.Y);
+        var r = rt.rect;
+        var lines = _layout.Lines;
+        var totalHeight = _layout.Height;
+        var row = (int)alignment / 3;
+        var col = (int)alignment % 3;
+        var top = row switch
+        {
+            0 => r.yMax,
+            1 => r.center.Y + (totalHeight / 2f),
+            _ => r.yMin + totalHeight,
+        };
+        var lineTop = top;
+        var lineIndex = 0;
+        foreach (var piece in _layout.Pieces)
+        {
+            while (lineIndex < piece.Line)
+            {
+                lineTop -= lines[lineIndex].Advance;
+                lineIndex++;
+            }
+            if (piece.Style.Link < 0)
+            {
+                continue;
+            }
+            var line = lines[piece.Line];
+            var left = col switch
+            {
+                0 => r.xMin,
+                1 => r.center.X - (line.Width / 2f),
+                _ => r.xMax - line.Width,
+            };
+            var box = new Rect(left + piece.X, lineTop - line.Height, piece.Width, line.Height);
+            if (box.Contains(p))
+            {
+                return _layout.Links[piece.Style.Link];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The width the text needs on one line per paragraph (no wrapping).</summary>
+    public float preferredWidth
+    {
+        get
+        {
+            var f = EffectiveFont;
+            if (f is null)
+            {
+                return 0f;
+            }
+            EnsureParsed();
+            if (_preferredWidthVersion != _version)
+            {
+                _measure.Parse(_text, _richText, _fontSize, _spriteAsset ?? SpriteAsset.Default);
+                _measure.Layout(f, float.PositiveInfinity, float.PositiveInfinity, false, VerticalWrapMode.Overflow, lineSpacing, _fontSize);
+                _preferredWidth = MathF.Ceiling(_measure.Width);
+                _preferredWidthVersion = _version;
+            }
+            return _preferredWidth;
+        }
+    }
+
+    /// <summary>The height the text needs when wrapped at the current width (all lines, none dropped).</summary>
+    public float preferredHeight
+    {
+        get
+        {
+            var f = EffectiveFont;
+            if (f is null)
+            {
+                return 0f;
+            }
+            if (verticalOverflow == VerticalWrapMode.Overflow && EnsureLayout())
+            {
+                return MathF.Ceiling(_layout.Height);
+            }
+            var r = rectTransform?.rect ?? default;
+            var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+            _measure.Parse(_text, _richText, _fontSize, _spriteAsset ?? SpriteAsset.Default);
+            _measure.Layout(f, r.width, float.PositiveInfinity, wrap, VerticalWrapMode.Overflow, lineSpacing, _fontSize);
+            _preferredWidthVersion = -1;
+            return MathF.Ceiling(_measure.Height);
+        }
+    }
+
+    public float minWidth => 0f;
+
+    public float flexibleWidth => -1f;
+
+    public float minHeight => 0f;
+
+    public float flexibleHeight => -1f;
+
+    public int layoutPriority => 0;
+
+    private readonly record struct LayoutKey(int Version, Font Font, float Width, float Height, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, float Spacing);
+
+    private readonly record struct DrawRun(string? Text, Sprite? Sprite, float X, float Top, float Width, float Height, TextLayout.Style Style, int Line);
+}
