@@ -20,6 +20,8 @@ public sealed class NativeDrawingTests : IDisposable
         Environment.SetEnvironmentVariable("LP_NUM_THREADS", "4");
         Directory.CreateDirectory(_folder);
         _backend = new MonoGameBackend(new MonoGameBackendOptions { WindowWidth = 640, WindowHeight = 1366, LimitFrameRate = false });
+        // Stepped frames are drawn straight to the screen unless asked to be kept for reading back.
+        _backend.CaptureEveryFrame = true;
         _engine = Engine.Start(_backend);
         Application.persistentDataPath = _folder;
     }
