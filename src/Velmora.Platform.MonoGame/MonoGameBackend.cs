@@ -275,6 +275,9 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         {
             return null;
         }
+        // Software GL rasterises on worker threads after the calls return; reading back before they are
+        // done gives a picture with holes in it.
+        GlFinish.Wait();
         var pixels = new byte[_target.Width * _target.Height * 4];
         _target.GetData(pixels);
         for (var i = 3; i < pixels.Length; i += 4)

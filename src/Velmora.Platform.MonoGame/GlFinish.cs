@@ -1,12 +1,12 @@
 using System.Runtime.InteropServices;
 
-namespace Velmora.Bench;
+namespace Velmora.Platform.MonoGame;
 
 /// <summary>
 /// Waits for the GL to finish the frame. Software GL rasterises on worker threads after the draw calls
 /// return; without this a frame's time would be only the time to queue it.
 /// </summary>
-internal static unsafe partial class GlFinish
+public static unsafe partial class GlFinish
 {
     private static readonly delegate* unmanaged<void> Finish = Load();
 
