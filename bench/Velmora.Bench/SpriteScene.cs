@@ -5,8 +5,6 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
-using Velmora.Platform.MonoGame;
-
 namespace Velmora.Bench;
 
 /// <summary>
