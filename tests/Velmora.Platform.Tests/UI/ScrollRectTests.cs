@@ -1,0 +1,106 @@
+using Velmora.Platform.UI;
+
+namespace Velmora.Platform.Tests.UI;
+
+/// <summary>A 300 x 400 list view over ten 100-point rows, on 60 fps frames.</summary>
+public class ScrollRectTests
+{
+    private static (ScrollRect Scroll, RectTransform Content) List(UiFixture ui)
+    {
+        var view = ui.Add<Image>("view", new Rect(0, 0, 300, 400));
+        view.gameObject.AddComponent<RectMask2D>();
+        var content = GameObject.CreateUI("content", view.transform).rectTransform!;
+        content.anchorMin = new Vector2(0, 1);
+        content.anchorMax = new Vector2(1, 1);
+        content.pivot = new Vector2(0.5f, 1);
+        content.sizeDelta = new Vector2(0, 1000);
+        for (var i = 0; i < 10; i++)
+        {
+            var row = GameObject.CreateUI($"row{i}", content).AddComponent<SymbolText>();
+            var rt = row.rectTransform!;
+            rt.anchorMin = rt.anchorMax = new Vector2(0, 1);
+            rt.pivot = new Vector2(0, 1);
+            rt.sizeDelta = new Vector2(300, 100);
+            rt.anchoredPosition = new Vector2(0, -100 * i);
+            row.text = $"row {i}";
+            row.raycastTarget = false;
+        }
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.content = content;
+        scroll.horizontal = false;
+        return (scroll, content);
+    }
+
+    [Fact]
+    public void A_flick_glides_on_slows_down_and_stops_inside_the_edges()
+    {
+        var ui = new UiFixture(1 / 60.0);
+        var (scroll, content) = List(ui);
+        ui.Frames();
+        Assert.True(ui.Screen.HasText("row 0"));
+        Assert.False(ui.Screen.HasText("row 5"));
+
+        ui.Drag(new Vector2(150, 100), new Vector2(150, 300), 5);
+        var released = content.anchoredPosition.Y;
+        Assert.InRange(released, 150f, 205f);
+        Assert.True(scroll.velocity.Y > 1000f);
+        ui.Frames(10);
+        Assert.True(content.anchoredPosition.Y > released + 50f);
+        ui.Frames(300);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+        Assert.InRange(content.anchoredPosition.Y, released, 600.01f);
+        Assert.False(ui.Screen.HasText("row 0"));
+    }
+
+    [Fact]
+    public void Pulled_past_the_top_the_content_stretches_less_than_the_finger_and_springs_back()
+    {
+        var ui = new UiFixture(1 / 60.0);
+        var (scroll, content) = List(ui);
+        ui.Frames();
+
+        ui.Drag(new Vector2(150, 300), new Vector2(150, 150), 5, release: false);
+        var pulled = content.anchoredPosition.Y;
+        Assert.InRange(pulled, -149f, -20f);
+        ui.Backend.Keys.PointerUp();
+        ui.Frames(60);
+        Assert.InRange(content.anchoredPosition.Y, -0.5f, 0.01f);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+    }
+
+    [Fact]
+    public void Clamped_content_stops_at_the_edge()
+    {
+        var ui = new UiFixture(1 / 60.0);
+        var (scroll, content) = List(ui);
+        scroll.movementType = ScrollRect.MovementType.Clamped;
+        ui.Frames();
+        ui.Drag(new Vector2(150, 300), new Vector2(150, 150), 5);
+        Assert.Equal(0f, content.anchoredPosition.Y, 3);
+    }
+
+    [Fact]
+    public void Normalized_position_jumps_to_the_end_and_reports_the_change()
+    {
+        var ui = new UiFixture(1 / 60.0);
+        var (scroll, content) = List(ui);
+        var seen = new List<Vector2>();
+        scroll.onValueChanged.AddListener(seen.Add);
+        ui.Frames();
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        scroll.verticalNormalizedPosition = 0f;
+        ui.Frames();
+        Assert.Equal(600f, content.anchoredPosition.Y, 3);
+        Assert.Equal(0f, seen[^1].Y, 3);
+        Assert.True(ui.Screen.HasText("row 9"));
+        Assert.False(ui.Screen.HasText("row 2"));
+
+        ui.Backend.Keys.PointerMove(new Vector2(150, 200));
+        ui.Backend.Keys.Scroll(1f);
+        ui.Frames();
+        Assert.Equal(560f, content.anchoredPosition.Y, 3);
+        scroll.StopMovement();
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+    }
+}
