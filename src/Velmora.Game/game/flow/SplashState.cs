@@ -1,4 +1,5 @@
 using Velmora.Framework;
+using Velmora.Platform;
 using Velmora.Sdk;
 
 namespace Velmora.Game;
@@ -12,6 +13,8 @@ public sealed class SplashState : IState
 
     public void OnEnter(StateEvent? data)
     {
+        // The title scene stays behind the start-up screens.
+        SceneManager.LoadScene(TitleScene.Name);
         if (SdkMain.Instance.IsLogin() != 0)
         {
             StateMachine.Instance.ChangeState<KVRState>(null, null);
