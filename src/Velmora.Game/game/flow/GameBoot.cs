@@ -12,7 +12,6 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         SceneManager.RegisterAssembly(typeof(GameBoot).Assembly);
         FarmTemplates.Register();
-        LauncherServices.CreateLocalConfig = LocalConfig.CreateInstance;
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
         SceneManager.LoadScene(StartScene.Name);
