@@ -14,6 +14,18 @@ public static class FarmTemplates
     /// <summary>Registers the world templates with the asset system.</summary>
     public static void Register()
     {
+        // The game's view builders are registered from this assembly alone: a scan of every loaded
+        // assembly can stop at one whose attributes do not load.
+        foreach (var type in typeof(FarmTemplates).Assembly.GetTypes())
+        {
+            foreach (var method in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public))
+            {
+                foreach (var attr in method.GetCustomAttributes(typeof(UITemplateAttribute), false).Cast<UITemplateAttribute>())
+                {
+                    UIAssets.RegisterTemplate(attr.Name, method.CreateDelegate<Func<GameObject>>());
+                }
+            }
+        }
         AssetSystem.RegisterTemplate(GameManager.CropTemplateKey, Crop);
         foreach (var id in NpcIds)
         {

@@ -144,6 +144,7 @@ public static class FlowTemplates
         var shadow = ViewKit.Label("Shadow", tip, "", UiSkin.Tip with { Color = new Color(0f, 0f, 0f, 0.35f) }, new Vector2(500f, 72f), new Vector2(2f, -2f));
         var text = ViewKit.Label("Text", tip, "", UiSkin.Tip, new Vector2(500f, 72f), Vector2.Zero);
         flap.tmpContent = [text, shadow];
+        ctrl.flapScreenCtrl = flap;
         return go;
     }
 }
