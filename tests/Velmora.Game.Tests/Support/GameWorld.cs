@@ -115,6 +115,11 @@ internal sealed class GameWorld : IAsyncDisposable
         NetProtocolTracker.DestroyInstance();
         SdkLocalCacal.DestroyInstance();
         AssetLoader.DestroyInstance();
+        SdkMain.DestroyInstance();
+        Velmora.Sdk.Native.KVRNative.DestroyInstance();
+        AdService.DestroyInstance();
+        AdLoader.DestroyInstance();
+        AdShower.DestroyInstance();
     }
 
     public async ValueTask DisposeAsync()
