@@ -95,25 +95,25 @@ public static class FarmTemplates
         ViewKit.Box("Avatar", profile.transform, new Vector2(64f, 64f), new Vector2(-86f, 0f), UiSkin.Gold, 32f);
         ctrl.txtName = ViewKit.Label("txtName", profile.transform, "", UiSkin.Body with { Size = 24f }, new Vector2(170f, 36f), new Vector2(32f, 14f), TextAnchor.MiddleLeft);
         ctrl.txtLevel = ViewKit.Label("txtLevel", profile.transform, "", UiSkin.Caption, new Vector2(170f, 30f), new Vector2(32f, -20f), TextAnchor.MiddleLeft);
-        ctrl.button_Setting = IconButton("button_Setting", go.transform, "btn_setting", "设置", new Vector2(260f, 560f), 84f);
-        ctrl.button_quit = IconButton("button_quit", go.transform, "btn_quit", "退出", new Vector2(260f, 450f), 84f);
-        ctrl.button_Lottery = IconButton("button_Lottery", go.transform, "btn_lottery", "抽奖", new Vector2(-250f, 440f), 100f);
+        ctrl.button_Setting = EntryButton("button_Setting", go.transform, "btn_setting", "设置", new Vector2(260f, 560f), 84f);
+        ctrl.button_quit = EntryButton("button_quit", go.transform, "btn_quit", "退出", new Vector2(260f, 450f), 84f);
+        ctrl.button_Lottery = EntryButton("button_Lottery", go.transform, "btn_lottery", "抽奖", new Vector2(-250f, 440f), 100f);
         // The gold progress button on the right side.
         var goldRt = ViewKit.Rect("goldbutton", go.transform, new Vector2(120f, 150f), new Vector2(250f, 300f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
-        gold.button_Gold = IconButton("button_Gold", goldRt, "btn_gold", "金币提现", new Vector2(0f, 20f), 96f);
+        gold.button_Gold = EntryButton("button_Gold", goldRt, "btn_gold", "金币提现", new Vector2(0f, 20f), 96f);
         gold.slier_Gold = ViewKit.Bar("slier_Gold", goldRt, new Vector2(110f, 20f), new Vector2(0f, -66f), UiSkin.ProgressBarGold);
         ctrl.goldbutton = gold;
         // The bottom row of entries.
         var dock = ViewKit.Panel("Dock", go.transform, new Vector2(620f, 170f), new Vector2(0f, -580f));
         dock.raycastTarget = false;
-        ctrl.button_Upgrade = IconButton("button_Upgrade", dock.transform, "btn_upgrade", "升级", new Vector2(-220f, 10f), 104f);
-        ctrl.button_Cooking = IconButton("button_Cooking", dock.transform, "btn_cooking", "做菜", new Vector2(0f, 24f), 130f);
-        ctrl.button_Formula = IconButton("button_Formula", dock.transform, "btn_formula", "菜谱", new Vector2(220f, 10f), 104f);
+        ctrl.button_Upgrade = EntryButton("button_Upgrade", dock.transform, "btn_upgrade", "升级", new Vector2(-220f, 10f), 104f);
+        ctrl.button_Cooking = EntryButton("button_Cooking", dock.transform, "btn_cooking", "做菜", new Vector2(0f, 24f), 130f);
+        ctrl.button_Formula = EntryButton("button_Formula", dock.transform, "btn_formula", "菜谱", new Vector2(220f, 10f), 104f);
         return go;
     }
 
-    private static ButtonEx IconButton(string name, Transform parent, string sprite, string caption, Vector2 at, float size)
+    private static ButtonEx EntryButton(string name, Transform parent, string sprite, string caption, Vector2 at, float size)
     {
         var rt = ViewKit.Rect(name, parent, new Vector2(size, size), at);
         var image = rt.gameObject.AddComponent<Image>();
