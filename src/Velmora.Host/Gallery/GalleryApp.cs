@@ -146,7 +146,7 @@ public static class GalleryApp
         UIAssets.RegisterTemplate(GalleryHud.TemplateName, GalleryHud.BuildView);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.gameObject.tag = "MainCamera";
-        cam.backgroundColor = UiSkin.Cream;
+        cam.backgroundColor = Color.Lerp(UiSkin.Sky, UiSkin.Cream, 0.5f);
         HUDManager.Instance.hudCamera = cam;
         Open(HomeTemplate);
         if (page is not null)
@@ -157,18 +157,25 @@ public static class GalleryApp
 
     public static void Open(string template) => GameUIManager.Instance.OpenUI(ScreenTypes[template], template, null);
 
-    /// <summary>Opens a page of the home list; the stack opens all three of its layers.</summary>
+    /// <summary>Opens a page of the home list at start; the stack opens all three of its layers.</summary>
     public static void OpenPage(string key)
     {
         if (key == "stack")
         {
-            foreach (var p in StackPages)
-            {
-                Open(p.Name);
-            }
+            RoutineRunner.Instance.StartRoutine(EWorkType.UI, OpenStack());
             return;
         }
         Open(Entries.First(e => e.Key == key).Template);
+    }
+
+    /// <summary>The three layers one after another, each after the previous one has shown.</summary>
+    private static System.Collections.IEnumerator OpenStack()
+    {
+        foreach (var p in StackPages)
+        {
+            Open(p.Name);
+            yield return new WaitForSeconds(0.5f);
+        }
     }
 
     private static void LoadAssets()
@@ -205,7 +212,7 @@ public static class GalleryApp
         ctrl.hideScreen = mode;
         ctrl.priority = priority;
         ctrl.enableMask = mask;
-        ctrl.maskCol = UiSkin.Overlay;
+        ctrl.maskCol = UiSkin.Overlay.WithAlpha(0.4f);
         ctrl.isShowAnimation = true;
         return go;
     }
@@ -231,8 +238,8 @@ public static class GalleryApp
             var y = 180f - (i * 112f);
             var b = Pill(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
             Icon(panel, "Icon_" + e.Key, icons[i], 64f, new Vector2(-222f, y + 2f));
-            var key = e.Key;
-            b.onClick.AddListener(() => OpenPage(key));
+            var template = e.Template;
+            b.onClick.AddListener(() => Open(template));
         }
         Label(panel, "Footer", "竖屏 640×1366 · 圆角 · 按下态 · 中文字体", UiSkin.Caption, new Vector2(480f, 30f), new Vector2(0f, -400f));
         return go;

@@ -22,7 +22,7 @@ public static class GalleryFlyPage
         var amount = Label(counter.transform, "Amount", "0", UiSkin.Number, new Vector2(140f, 50f), new Vector2(22f, 0f));
         var panel = Panel(go.transform, "Panel", "金币飞行", PanelSize, new Vector2(0f, -380f));
         CloseButton(panel, PanelSize);
-        var chest = Icon(go.transform, "Chest", "1004", 150f, new Vector2(0f, 120f));
+        var chest = Icon(go.transform, "Chest", "1003", 150f, new Vector2(0f, 120f));
         var effects = Node(go.transform, "Effects", new Vector2(640f, 1366f), Vector2.Zero);
         var template = CoinTemplate(go.transform);
         var total = 0f;
@@ -52,6 +52,14 @@ public static class GalleryFlyPage
             Destroy(at.gameObject, 1.5f);
         });
         Label(panel, "Hint", "每次最多十枚，飞到即消失", UiSkin.Caption, new Vector2(520f, 30f), new Vector2(0f, -150f));
+        // The page greets with one burst.
+        DOVirtual.DelayedCall(0.4f, () =>
+        {
+            if (EngineObject.IsAlive(jump) && jump.gameObject.activeInHierarchy)
+            {
+                jump.onClick.Invoke();
+            }
+        }, ignoreTimeScale: false).SetTarget(go);
         return go;
     }
 

@@ -23,9 +23,12 @@ public sealed class GalleryHudStage : Behaviour
         walker = new GameObject("walker");
         var body = walker.AddComponent<SpriteRenderer>();
         body.sprite = UIAssets.LoadSprite("70001");
-        walker.transform.localScale = new Vector3(1.6f, 1.6f, 1f);
         walker.AddComponent<GalleryWalker>();
-        hud = HUDManager.Instance.CreateRoleHUD<GalleryHud>(walker.transform, null);
+        // The bubble sits over the visitor's head.
+        var head = new GameObject("HeadPoint").transform;
+        head.SetParent(walker.transform, false);
+        head.localPosition = new Vector3(0f, 1.6f, 0f);
+        hud = HUDManager.Instance.CreateRoleHUD<GalleryHud>(head, null);
     }
 
     protected override void OnDestroy()

@@ -189,7 +189,9 @@ public static class GalleryWidgetsPage
         var num = Label(price, "Num", "1200", UiSkin.Number with { Size = 28f }, new Vector2(10f, 36f), Vector2.Zero);
         num.horizontalOverflow = HorizontalWrapMode.Overflow;
         var coin = Icon(price, "Coin", "1002", 34f, Vector2.Zero);
-        coin.preserveAspect = true;
+        var coinSize = coin.gameObject.AddComponent<LayoutElement>();
+        coinSize.preferredWidth = 34f;
+        coinSize.preferredHeight = 34f;
         var layout = price.gameObject.AddComponent<SpriteTextLayout>();
         layout.sprite = coin;
         layout.horizontalLayout!.spacing = 6f;
