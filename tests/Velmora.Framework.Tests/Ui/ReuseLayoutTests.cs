@@ -26,7 +26,9 @@ public class ReuseLayoutTests
         var rig = new ListRig<ReuseLayout>(20);
         // Rows start every 110 points; the 500-point viewport shows rows 0-3 whole and the top of row 4.
         Assert.Equal([0, 1, 2, 3, 4], rig.Live);
-        Assert.True(rig.Screen.HasText("第4项"));
+        // Each copied cell draws its own label, frame after frame.
+        rig.Ui.Frames(2);
+        Assert.Equal(["第0项", "第1项", "第2项", "第3项", "第4项"], rig.Screen.VisibleTexts.Select(t => t.Text!).Order());
         Assert.False(rig.Screen.HasText("第5项"));
 
         rig.ScrollTo(60); // row 0 shows only its bottom 40 points, row 5 its top 10

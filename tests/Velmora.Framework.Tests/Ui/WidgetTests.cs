@@ -117,6 +117,23 @@ public class WidgetTests
         stage.Frames(1);
         Assert.Equal(new Color(1f, 0f, 0f), stage.Screen.Commands.Single(d => d.Bounds.width == 100).Color);
         Assert.Equal("UI/Default", grey.shaderName);
+
+        // Art is drawn from a greyscale copy, made once per sprite.
+        var art = new Texture2D(2, 1, [255, 0, 0, 255, 0, 0, 255, 128], "crop");
+        var icon = stage.Add<Image>("icon", new Rect(200, 0, 64, 64));
+        icon.sprite = new Sprite(art);
+        var iconGrey = icon.gameObject.AddComponent<UIGrey>();
+        stage.Frames(1);
+        var drawn = icon.activeSprite!.texture;
+        Assert.Equal("crop_grey", stage.Screen.Commands.Single(d => d.Bounds.width == 64).Texture);
+        Assert.Equal((76, 76, 76, 255), (drawn.Pixels[0], drawn.Pixels[1], drawn.Pixels[2], drawn.Pixels[3]));
+        Assert.Equal((29, 29, 29, 128), (drawn.Pixels[4], drawn.Pixels[5], drawn.Pixels[6], drawn.Pixels[7]));
+        iconGrey.UnApply();
+        iconGrey.Apply();
+        Assert.Same(drawn, icon.activeSprite!.texture);
+        iconGrey.UnApply();
+        stage.Frames(1);
+        Assert.Equal("crop", stage.Screen.Commands.Single(d => d.Bounds.width == 64).Texture);
     }
 
     [Fact]

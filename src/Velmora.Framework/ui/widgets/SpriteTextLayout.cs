@@ -20,6 +20,9 @@ public class SpriteTextLayout : Behaviour
         horizontalLayout = GetComponent<HorizontalLayoutGroup>() ?? gameObject.AddComponent<HorizontalLayoutGroup>();
         horizontalLayout.childForceExpandWidth = false;
         horizontalLayout.childForceExpandHeight = false;
+        // The label is sized by its fitter and the icon keeps its own size; the group only places them.
+        horizontalLayout.childControlWidth = false;
+        horizontalLayout.childControlHeight = false;
         horizontalLayout.childAlignment = TextAnchor.MiddleCenter;
         label ??= GetComponentInChildren<SymbolText>();
         if (label is not null)
