@@ -1,17 +1,47 @@
+using System.Diagnostics;
 using BenchmarkDotNet.Running;
 
 namespace Velmora.Bench;
 
 public static class Program
 {
-    /// <summary>"sprites [frames]" runs the sprite-scene comparison; anything else goes to BenchmarkDotNet.</summary>
     public static void Main(string[] args)
     {
-        if (args.Length > 0 && args[0] == "sprites")
+        if (args is ["--probe", ..])
         {
-            Sprites.SpriteSceneBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
+
+    /// <summary>A quick look without the benchmark runner: milliseconds and bytes allocated per frame.</summary>
+    private static void Probe(int frames)
+    {
+        var scene = SpriteScene.Shared;
+        (string Name, Action Frame)[] cases =
+        [
+            ("bare MonoGame loop", scene.BareFrame),
+            ("bare loop via target", scene.BareFrameViaTarget),
+            ("platform frame", scene.PlatformFrame),
+            ("engine update only", scene.EngineUpdate),
+        ];
+        foreach (var (name, frame) in cases)
+        {
+            var allocated = 0L;
+            var watch = new Stopwatch();
+            scene.Thread.Invoke(() =>
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Start();
+                for (var i = 0; i < frames; i++)
+                {
+                    frame();
+                }
+                watch.Stop();
+                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            });
+            Console.WriteLine($"{name,-22} {watch.Elapsed.TotalMilliseconds / frames,8:F3} ms/frame {allocated / (double)frames,8:F1} bytes/frame");
+        }
     }
 }

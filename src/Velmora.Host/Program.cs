@@ -11,6 +11,8 @@ public static class Program
         // Tools that share this program pick their mode with the first option; everything else is the game.
         switch (args.FirstOrDefault())
         {
+            case "--gallery":
+                return Gallery.GalleryApp.Run(args[1..]);
             case "--contact-sheet":
                 return ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit) ? sheetExit : 2;
             default:

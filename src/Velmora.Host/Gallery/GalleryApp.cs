@@ -1,23 +1,122 @@
 using Velmora.Framework;
 using Velmora.Platform;
+using Velmora.Platform.Backends.Headless;
+using Velmora.Platform.MonoGame;
 using Velmora.Platform.UI;
 using Velmora.Platform.Ui.Skin;
+using static Velmora.Host.Gallery.GalleryStyle;
 
 namespace Velmora.Host.Gallery;
 
 /// <summary>
-/// Pages through the presentation layer: a stack of three screens (one per hide mode), a HUD item
-/// following a moving object and the currency fly effect. Runs on any backend; headless it draws nothing.
+/// Pages through the presentation layer: every widget, a stack of three screens (one per hide mode), a
+/// HUD item following a moving object, a 10,000-row recycling list and the currency effects. Runs on any
+/// backend; headless it draws nothing.
 /// </summary>
 public static class GalleryApp
 {
-    public static readonly (string Name, string Title, HideScreenMode Mode, UIPriority Priority)[] Pages =
+    public const string HomeTemplate = "GalleryHome";
+
+    public const string Usage = """
+        usage: Velmora.Host --gallery [options]
+          --page NAME        open a page at start: widgets, stack, hud, list, fly
+          --frames N         quit after N frames
+          --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
+          --headless         run without a window, drawing nothing
+          --size WxH         the window's size in pixels (default 480x1024)
+
+        """;
+
+    /// <summary>The entries of the home page: key (for --page), button text, template.</summary>
+    public static readonly (string Key, string Title, string Template)[] Entries =
     [
-        ("GalleryHome", "界面库", HideScreenMode.None, UIPriority.Normal),
-        ("GalleryStackOne", "第一层：隐藏下层", HideScreenMode.HideScreen, UIPriority.Normal),
-        ("GalleryStackTwo", "第二层：隐藏全部", HideScreenMode.HideAllScreen, UIPriority.Normal),
-        ("GalleryStackThree", "第三层：截图背景", HideScreenMode.HideAllScreenAndScreenShot, UIPriority.MidLevel),
+        ("widgets", "控件一览", GalleryWidgetsPage.TemplateName),
+        ("stack", "三层界面", "GalleryStackOne"),
+        ("hud", "头顶气泡", GalleryHudPage.TemplateName),
+        ("list", "万行列表", GalleryListPage.TemplateName),
+        ("fly", "金币飞行", GalleryFlyPage.TemplateName),
     ];
+
+    /// <summary>The stacked pages, each hiding what is under it in its own way.</summary>
+    public static readonly (string Name, string Title, string Note, HideScreenMode Mode, UIPriority Priority)[] StackPages =
+    [
+        ("GalleryStackOne", "第一层", "隐藏下一层界面", HideScreenMode.HideScreen, UIPriority.Normal),
+        ("GalleryStackTwo", "第二层", "隐藏其下全部界面", HideScreenMode.HideAllScreen, UIPriority.Normal),
+        ("GalleryStackThree", "第三层", "隐藏全部，以截图作背景", HideScreenMode.HideAllScreenAndScreenShot, UIPriority.MidLevel),
+    ];
+
+    /// <summary>The screen class of each page's template.</summary>
+    public static readonly IReadOnlyDictionary<string, Type> ScreenTypes = new Dictionary<string, Type>(StringComparer.Ordinal)
+    {
+        [HomeTemplate] = typeof(GalleryHomeScreen),
+        [GalleryWidgetsPage.TemplateName] = typeof(GalleryWidgetsScreen),
+        [GalleryListPage.TemplateName] = typeof(GalleryListScreen),
+        [GalleryHudPage.TemplateName] = typeof(GalleryHudScreen),
+        [GalleryFlyPage.TemplateName] = typeof(GalleryFlyScreen),
+        ["GalleryStackOne"] = typeof(GalleryStackOneScreen),
+        ["GalleryStackTwo"] = typeof(GalleryStackTwoScreen),
+        ["GalleryStackThree"] = typeof(GalleryStackThreeScreen),
+    };
+
+    /// <summary>The command line after "--gallery": builds the backend, runs, writes the screenshot.</summary>
+    public static int Run(string[] args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var rest = new List<string>(args);
+        string? page = null;
+        var at = rest.IndexOf("--page");
+        if (at >= 0)
+        {
+            if (at + 1 >= rest.Count || !Entries.Any(e => e.Key == rest[at + 1]))
+            {
+                Console.Error.WriteLine("--page needs one of: " + string.Join(", ", Entries.Select(e => e.Key)));
+                Console.Error.Write(Usage);
+                return 2;
+            }
+            page = rest[at + 1];
+            rest.RemoveRange(at, 2);
+        }
+        var options = HostOptions.Parse(rest, out var error);
+        if (options is null || options.Help)
+        {
+            if (error is not null)
+            {
+                Console.Error.WriteLine(error);
+            }
+            Console.Error.Write(Usage);
+            return options is null ? 2 : 0;
+        }
+        IPlatformBackend backend = options.Headless
+            ? new HeadlessBackend()
+            : new MonoGameBackend(options.WindowSize is var (w, h) ? new MonoGameBackendOptions { WindowWidth = w, WindowHeight = h } : new MonoGameBackendOptions());
+        var exitCode = 0;
+        try
+        {
+            var engine = Engine.Start(backend);
+            Build(page);
+            backend.Run(engine, options.Frames ?? -1);
+            if (options.ScreenshotPath is { } path)
+            {
+                var frame = backend.CaptureFrame();
+                if (frame is null)
+                {
+                    Console.Error.WriteLine($"no screenshot written to {path}: the headless backend draws no picture");
+                    exitCode = 1;
+                }
+                else
+                {
+                    PngWriter.Write(path, frame);
+                    Console.WriteLine($"screenshot {frame.width}x{frame.height} written to {path}");
+                }
+            }
+            engine.Shutdown();
+        }
+        finally
+        {
+            (backend as IDisposable)?.Dispose();
+        }
+        return exitCode;
+    }
 
     /// <summary>Builds the gallery on a started engine and runs it until it quits or the frames are used.</summary>
     public static void Run(Engine engine, int maxFrames = -1)
@@ -27,82 +126,140 @@ public static class GalleryApp
         engine.Backend.Run(engine, maxFrames);
     }
 
-    /// <summary>Sets up the UI root, the templates, the moving object with its HUD item, and opens the home page.</summary>
-    public static void Build()
+    /// <summary>Loads the art and fonts, sets up the UI root and the templates, and opens the home page (and <paramref name="page"/>).</summary>
+    public static void Build(string? page = null)
     {
+        LoadAssets();
         var root = GameUIManager.CreateUiTemplate();
         GameUIManager.InitUiRoot(root);
-        for (var i = 0; i < Pages.Length; i++)
+        UIAssets.RegisterTemplate(HomeTemplate, BuildHome);
+        UIAssets.RegisterTemplate(GalleryWidgetsPage.TemplateName, GalleryWidgetsPage.Build);
+        UIAssets.RegisterTemplate(GalleryListPage.TemplateName, GalleryListPage.Build);
+        UIAssets.RegisterTemplate(GalleryHudPage.TemplateName, GalleryHudPage.Build);
+        UIAssets.RegisterTemplate(GalleryFlyPage.TemplateName, GalleryFlyPage.Build);
+        for (var i = 0; i < StackPages.Length; i++)
         {
-            var page = Pages[i];
-            var next = i + 1 < Pages.Length ? Pages[i + 1].Name : null;
-            UIAssets.RegisterTemplate(page.Name, () => BuildPage(page.Name, page.Title, page.Mode, page.Priority, next));
+            var p = StackPages[i];
+            var next = i + 1 < StackPages.Length ? StackPages[i + 1].Name : null;
+            UIAssets.RegisterTemplate(p.Name, () => BuildStackPage(p.Name, p.Title, p.Note, p.Mode, p.Priority, next, i));
         }
         UIAssets.RegisterTemplate(GalleryHud.TemplateName, GalleryHud.BuildView);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.gameObject.tag = "MainCamera";
-        cam.backgroundColor = UiSkin.Cream;
+        cam.backgroundColor = Color.Lerp(UiSkin.Sky, UiSkin.Cream, 0.5f);
         HUDManager.Instance.hudCamera = cam;
-        var walker = new GameObject("walker");
-        walker.AddComponent<GalleryWalker>();
-        HUDManager.Instance.CreateRoleHUD<GalleryHud>(walker.transform, null);
-        GameUIManager.Instance.OpenUI(typeof(GalleryScreen), Pages[0].Name, null);
+        Open(HomeTemplate);
+        if (page is not null)
+        {
+            OpenPage(page);
+        }
     }
 
-    private static GameObject BuildPage(string name, string title, HideScreenMode mode, UIPriority priority, string? next)
+    public static void Open(string template) => GameUIManager.Instance.OpenUI(ScreenTypes[template], template, null);
+
+    /// <summary>Opens a page of the home list at start; the stack opens all three of its layers.</summary>
+    public static void OpenPage(string key)
+    {
+        if (key == "stack")
+        {
+            RoutineRunner.Instance.StartRoutine(EWorkType.UI, OpenStack());
+            return;
+        }
+        Open(Entries.First(e => e.Key == key).Template);
+    }
+
+    /// <summary>The three layers one after another, each after the previous one has shown.</summary>
+    private static System.Collections.IEnumerator OpenStack()
+    {
+        foreach (var p in StackPages)
+        {
+            Open(p.Name);
+            yield return new WaitForSeconds(0.5f);
+        }
+    }
+
+    private static void LoadAssets()
+    {
+        var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
+        if (assets is not null)
+        {
+            Application.streamingAssetsPath = assets;
+            var catalog = AssetCatalog.Load(assets);
+            var body = catalog.GetFontFiles("body").Where(File.Exists).ToList();
+            if (body.Count > 0)
+            {
+                Font.Default ??= Font.FromFiles("body", body);
+            }
+            var heading = catalog.GetFontFiles("heading").Where(File.Exists).ToList();
+            if (heading.Count > 0)
+            {
+                Heading ??= Font.FromFiles("heading", heading);
+            }
+        }
+        Font.Default ??= FontLocator.LoadDefault();
+        if (Font.Default is null)
+        {
+            Log.Warning("no font found: texts are not drawn");
+        }
+    }
+
+    /// <summary>The root of a page's view, full screen, with its screen settings.</summary>
+    public static GameObject PageRoot(string name, HideScreenMode mode, UIPriority priority, bool mask = true)
     {
         var go = GameObject.CreateUI(name);
         go.rectTransform!.Stretch();
         var ctrl = go.AddComponent<GalleryPanel>();
         ctrl.hideScreen = mode;
         ctrl.priority = priority;
-        ctrl.enableMask = mode != HideScreenMode.None;
+        ctrl.enableMask = mask;
+        ctrl.maskCol = UiSkin.Overlay.WithAlpha(0.4f);
         ctrl.isShowAnimation = true;
-        var look = UiSkin.Panel;
-        var panel = GameObject.CreateUI("Panel", go.transform);
-        var prt = panel.rectTransform!;
-        prt.sizeDelta = new Vector2(560f, 640f);
-        var bg = panel.AddComponent<Image>();
-        bg.color = look.Fill;
-        bg.cornerRadius = look.Radius;
-        bg.outlineWidth = look.BorderWidth;
-        bg.outlineColor = look.Border;
-        Label(panel.transform, title, UiSkin.Heading, new Vector2(0f, 250f));
-        Label(panel.transform, "页面：" + name, UiSkin.Body, new Vector2(0f, 150f));
-        if (next is not null)
-        {
-            var open = Pill(panel.transform, "Next", "下一层", UiSkin.Primary, new Vector2(0f, -40f));
-            open.onClick.AddListener(() => GameUIManager.Instance.OpenUI(typeof(GalleryScreen), next, null));
-        }
-        var fly = Pill(panel.transform, "Fly", "飞金币", UiSkin.Confirm, new Vector2(0f, -150f));
-        fly.onClick.AddListener(() => GalleryHud.FlyCoins(go.transform));
-        Pill(panel.transform, "Close", "关闭", UiSkin.Secondary, new Vector2(0f, -260f));
         return go;
     }
 
-    private static void Label(Transform parent, string text, TextStyle style, Vector2 at)
+    private static GameObject BuildHome()
     {
-        var go = GameObject.CreateUI("Label", parent);
-        go.rectTransform!.sizeDelta = new Vector2(500f, 60f);
-        go.rectTransform.anchoredPosition = at;
-        var label = go.AddComponent<SymbolText>();
-        label.text = text;
-        label.fontSize = style.Size;
-        label.color = style.Color;
-        label.alignment = TextAnchor.MiddleCenter;
+        var go = PageRoot(HomeTemplate, HideScreenMode.None, UIPriority.Normal, mask: false);
+        var sky = Node(go.transform, "Backdrop", Vector2.Zero, Vector2.Zero);
+        sky.Stretch();
+        var grad = sky.gameObject.AddComponent<GradientEx>();
+        grad.topColor = UiSkin.Sky;
+        grad.bottomColor = UiSkin.Cream;
+        grad.raycastTarget = false;
+        var hills = Box(go.transform, "Hills", new Vector2(900f, 420f), new Vector2(0f, -640f), UiSkin.Green, 200f);
+        hills.rectTransform!.localScale = new Vector3(1f, 0.6f, 1f);
+        var size = new Vector2(560f, 900f);
+        var panel = Panel(go.transform, "Panel", "界面库", size, new Vector2(0f, 20f));
+        Label(panel, "Intro", "所有界面都由这些部件搭成。\n点一项进入，右上角关闭返回。", UiSkin.Body, new Vector2(480f, 90f), new Vector2(0f, 300f));
+        var icons = new[] { "1101", "1003", "70002", "1201", "1002" };
+        for (var i = 0; i < Entries.Length; i++)
+        {
+            var e = Entries[i];
+            var y = 180f - (i * 112f);
+            var b = Pill(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
+            Icon(panel, "Icon_" + e.Key, icons[i], 64f, new Vector2(-222f, y + 2f));
+            var template = e.Template;
+            b.onClick.AddListener(() => Open(template));
+        }
+        Label(panel, "Footer", "竖屏 640×1366 · 圆角 · 按下态 · 中文字体", UiSkin.Caption, new Vector2(480f, 30f), new Vector2(0f, -400f));
+        return go;
     }
 
-    private static Button Pill(Transform parent, string name, string text, Velmora.Platform.Ui.Skin.ButtonStyle style, Vector2 at)
+    private static GameObject BuildStackPage(string name, string title, string note, HideScreenMode mode, UIPriority priority, string? next, int depth)
     {
-        var go = GameObject.CreateUI(name, parent);
-        go.rectTransform!.sizeDelta = new Vector2(300f, style.Height);
-        go.rectTransform.anchoredPosition = at;
-        var image = go.AddComponent<Image>();
-        image.color = style.Normal.Top;
-        image.cornerRadius = style.Radius;
-        var button = go.AddComponent<Button>();
-        button.pressedScale = UiSkin.PressScale;
-        Label(go.transform, text, style.Normal.Label, Vector2.Zero);
-        return button;
+        var go = PageRoot(name, mode, priority);
+        var size = new Vector2(520f - (depth * 20f), 620f - (depth * 60f));
+        var panel = Panel(go.transform, "Panel", title, size, new Vector2(0f, 60f - (depth * 50f)));
+        CloseButton(panel, size);
+        Label(panel, "Note", note, UiSkin.Body, new Vector2(size.X - 60f, 40f), new Vector2(0f, (size.Y / 2f) - 150f));
+        Label(panel, "Mode", "模式：" + mode, UiSkin.Caption, new Vector2(size.X - 60f, 30f), new Vector2(0f, (size.Y / 2f) - 196f));
+        if (next is not null)
+        {
+            var open = Pill(panel, "Next", "打开下一层", UiSkin.Primary, new Vector2(300f, 84f), new Vector2(0f, -40f));
+            open.onClick.AddListener(() => Open(next));
+        }
+        var fly = Pill(panel, "Fly", "飞金币", UiSkin.Confirm, new Vector2(300f, 84f), new Vector2(0f, next is null ? -40f : -150f));
+        fly.onClick.AddListener(() => GalleryHud.FlyCoins(go.transform));
+        return go;
     }
 }

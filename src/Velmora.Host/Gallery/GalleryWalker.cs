@@ -6,5 +6,5 @@ namespace Velmora.Host.Gallery;
 public sealed class GalleryWalker : Behaviour
 {
     protected override void Update() =>
-        transform.position = new Vector3(MathF.Sin(Time.time) * 4f, -6f, 0f);
+        transform.position = new Vector3(MathF.Sin(Time.time * 0.8f) * 2.8f, -3.5f, 0f);
 }

@@ -11,10 +11,11 @@ namespace Velmora.Platform.UI;
 public class SymbolText : Graphic, ILayoutElement
 {
     private static Font? _headlessFont;
-    private readonly TextLayout _layout = new();
-    private readonly TextLayout _measure = new();
-    private readonly List<DrawRun> _runs = [];
-    private readonly StringBuilder _merge = new();
+    // Not readonly: a copy made by instantiation gets its own (see OnCloned).
+    private TextLayout _layout = new();
+    private TextLayout _measure = new();
+    private List<DrawRun> _runs = [];
+    private StringBuilder _merge = new();
     private string _text = "";
     private float _fontSize = 24f;
     private Font? _font;
@@ -167,6 +168,19 @@ public class SymbolText : Graphic, ILayoutElement
     {
         base.SetVerticesDirty();
         _version++;
+    }
+
+    /// <summary>A copied label lays out its own text: the copy gets its own layout buffers.</summary>
+    protected internal override void OnCloned(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map)
+    {
+        base.OnCloned(source, map);
+        _layout = new TextLayout();
+        _measure = new TextLayout();
+        _runs = [];
+        _merge = new StringBuilder();
+        _parsedVersion = -1;
+        _laidOutValid = false;
+        _preferredWidthVersion = -1;
     }
 
     private void Changed()

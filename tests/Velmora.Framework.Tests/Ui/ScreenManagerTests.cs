@@ -44,15 +44,15 @@ public class ScreenManagerTests
     public void A_second_open_while_loading_is_refused_and_its_parameter_lost()
     {
         var f = Fixture();
-        var done = false;
-        GameUIManager.IsThroughedProtocol = _ => done;
+        const string path = "/velmora_simulator/lottery/lottery_info";
+        NetProtocolTracker.Instance.ProtocolRequest(path);
         f.Manager.OpenUI<WaitingScreen>(new TestParam("first"));
         f.Manager.OpenUI<WaitingScreen>(new TestParam("second"));
         Assert.Contains((LogLevel.Warning, "正在加载UI :WaitingScreen"), f.Log);
         var s = f.Manager.GetUI<WaitingScreen>()!;
         Assert.True(f.Manager.IsLoading(typeof(WaitingScreen)));
         Assert.Equal(-10000f, s.view!.transform.localPosition.Z);
-        done = true;
+        NetProtocolTracker.Instance.ProtocolResponse(path, true);
         f.Frames(2);
         Assert.False(f.Manager.IsLoading(typeof(WaitingScreen)));
         Assert.Equal(0f, s.view!.transform.localPosition.Z);

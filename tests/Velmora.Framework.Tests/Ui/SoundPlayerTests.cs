@@ -11,19 +11,19 @@ public sealed class SoundPlayerTests : IDisposable
     public void Dispose()
     {
         SoundPlayer.DestroyInstance();
-        SoundPlayer.Store = null;
+        Preferences.Store = null!;
         if (Directory.Exists(dir))
         {
             Directory.Delete(dir, true);
         }
     }
 
-    private (Headless H, SoundPlayer Player, JsonFileSettingsStore Store) Fixture()
+    private (Headless H, SoundPlayer Player, JsonFilePreferenceStore Store) Fixture()
     {
         var h = new Headless();
         SoundPlayer.DestroyInstance();
-        var store = new JsonFileSettingsStore(Path.Combine(dir, "settings.json"));
-        SoundPlayer.Store = store;
+        var store = new JsonFilePreferenceStore(Path.Combine(dir, "prefs.json"));
+        Preferences.Store = store;
         return (h, SoundPlayer.Instance, store);
     }
 
@@ -41,10 +41,10 @@ public sealed class SoundPlayerTests : IDisposable
         Assert.False(store.HasKey("sound"));
 
         player.SetSoundVolume(0.8f);
-        var saved = JsonSerializer.Deserialize<SoundConfig>(new JsonFileSettingsStore(store.FilePath).GetString("sound")!)!;
+        var saved = JsonSerializer.Deserialize<SoundConfig>(new JsonFilePreferenceStore(store.FilePath).GetString("sound"))!;
         Assert.Equal(0.8f, saved.soundVolume);
         Assert.True(saved.musicLoop);
-        var names = JsonDocument.Parse(store.GetString("sound")!).RootElement.EnumerateObject().Select(p => p.Name);
+        var names = JsonDocument.Parse(store.GetString("sound")).RootElement.EnumerateObject().Select(p => p.Name);
         Assert.Equal(["musicLoop", "musicMute", "musicEnable", "musicVolume", "soundLoop", "soundMute", "soundEnable", "soundVolume"], names);
     }
 

@@ -19,7 +19,8 @@ public sealed class UiFixture
         UIRegister.DestroyInstance();
         UIQueueShower.DestroyInstance();
         RoutineRunner.DestroyInstance();
-        GameUIManager.IsThroughedProtocol = static _ => true;
+        NetProtocolTracker.DestroyInstance();
+        GameUIManager.IsThroughedProtocol = static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths);
         Root = GameUIManager.CreateUiTemplate();
         GameUIManager.InitUiRoot(Root);
         Manager = GameUIManager.Instance;

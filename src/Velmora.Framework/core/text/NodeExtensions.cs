@@ -102,4 +102,18 @@ public static class NodeExtensions
         }
         DOTween.Kill(t);
     }
+
+    /// <summary>Greys the object out (a locked item) or restores its look, adding the grey-out component if missing.</summary>
+    public static void SetGrey(this Transform transform, bool apply)
+    {
+        var grey = transform.gameObject.GetComponent<UIGrey>() ?? transform.gameObject.AddComponent<UIGrey>();
+        if (apply)
+        {
+            grey.Apply();
+        }
+        else
+        {
+            grey.UnApply();
+        }
+    }
 }

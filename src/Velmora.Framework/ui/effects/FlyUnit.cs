@@ -1,5 +1,5 @@
-using System.Collections;
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
 
 namespace Velmora.Framework;
 
@@ -44,21 +44,41 @@ public class FlyUnit : Behaviour
     public void ShowContinueFlyAnima(Vector3 start, Vector3 end)
     {
         ChoosePoints(start, end);
-        Run(FlyMotion.Move(transform, startPointVt, endPointVt, MaxFlyTime, FlyMotion.InQuint));
+        var s = startPointVt;
+        var e = endPointVt;
+        // The tween library has no quintic ease: the tween runs linearly and the curve is applied here.
+        Finish(DOVirtual.Float(0f, 1f, MaxFlyTime, u => transform.position = Vector3.Lerp(s, e, u * u * u * u * u))
+            .SetEase(Ease.Linear).SetTarget(transform));
     }
 
     /// <summary>Jump flight: one jump of <paramref name="flyPower"/> to the end over 0.5 s.</summary>
     public void ShowContinueBsFlyAnima(Vector3 start, Vector3 end, float flyPower)
     {
         ChoosePoints(start, end);
-        Run(FlyMotion.Jump(transform, startPointVt, endPointVt, flyPower, 0.5f, FlyMotion.Linear));
+        Finish(transform.DOJump(endPointVt, flyPower, 1, 0.5f).SetEase(Ease.Linear));
     }
 
     /// <summary>Burst out, bounce four times, then fly along a curve to the end.</summary>
     public void ShowFlyAnima(Vector3 start, Vector3 end)
     {
         ChoosePoints(start, end);
-        Run(Burst(MiddlePoint(startPointVt, endPointVt)));
+        var s = startPointVt;
+        var angle = Mathf.Lerp(MinAngle, MaxAngle, anglethreshold) * Mathf.Deg2Rad;
+        var lift = MaxHeight * threshold;
+        // The up vector turned about the forward axis.
+        var v = new Vector3(-lift * MathF.Sin(angle), lift * MathF.Cos(angle), 0f);
+        endPos = s + v;
+        _y = endPos.Y;
+        var seq = DOTween.Sequence().SetTarget(transform);
+        seq.Append(transform.DOMove(endPos, MaxShowTime * threshold).SetEase(Ease.Linear));
+        for (var k = 1; k <= 4; k++)
+        {
+            var d = MaxDownTime * threshold * (1f - (k / 5f));
+            seq.Append(transform.DOMoveY(s.Y, d).SetEase(Ease.Linear));
+            seq.Append(transform.DOMoveY(_y - (0.25f * k * (_y - s.Y)), d).SetEase(Ease.Linear));
+        }
+        seq.Append(transform.DOPath([MiddlePoint(s, endPointVt), endPointVt], MaxFlyTime, PathType.CatmullRom).SetEase(Ease.InExpo));
+        Finish(seq);
     }
 
     /// <summary>The same curved flight with a middle point above the start, towards the end.</summary>
@@ -69,7 +89,7 @@ public class FlyUnit : Behaviour
         var e = endPointVt;
         var l = Vector3.Distance(s, e);
         var mid = new Vector3(s.X < e.X ? s.X + (l / 4f) : s.X - (l / 3f), s.Y + (l / 4f), 0f);
-        Run(FlyMotion.Path(transform, [s, mid, e], 10, MaxFlyTime, FlyMotion.InExpo));
+        Finish(transform.DOPath([mid, e], MaxFlyTime, PathType.CatmullRom).SetEase(Ease.InExpo));
     }
 
     /// <summary>Half-way plus 3 units along (end − start) turned 90° clockwise; z half-way.</summary>
@@ -85,28 +105,12 @@ public class FlyUnit : Behaviour
         return new Vector3(half.X + (perp.X * 3f), half.Y + (perp.Y * 3f), (s.Z + e.Z) / 2f);
     }
 
-    private IEnumerator Burst(Vector3 mid)
+    /// <summary>The icon removes itself when its flight completes.</summary>
+    private void Finish(Tween tween) => tween.OnComplete(() =>
     {
-        var angle = Mathf.Lerp(MinAngle, MaxAngle, anglethreshold) * Mathf.Deg2Rad;
-        var up = new Vector3(0f, MaxHeight * threshold, 0f);
-        var v = new Vector3((up.X * MathF.Cos(angle)) - (up.Y * MathF.Sin(angle)), (up.X * MathF.Sin(angle)) + (up.Y * MathF.Cos(angle)), 0f);
-        endPos = startPointVt + v;
-        _y = endPos.Y;
-        yield return FlyMotion.Move(transform, startPointVt, endPos, MaxShowTime * threshold, FlyMotion.Linear);
-        for (var k = 1; k <= 4; k++)
+        if (IsAlive(this))
         {
-            var d = MaxDownTime * threshold * (1f - (k / 5f));
-            yield return FlyMotion.MoveY(transform, startPointVt.Y, d);
-            yield return FlyMotion.MoveY(transform, _y - (0.25f * k * (_y - startPointVt.Y)), d);
+            Destroy(gameObject);
         }
-        yield return FlyMotion.Path(transform, [transform.position, mid, endPointVt], 10, MaxFlyTime, FlyMotion.InExpo);
-    }
-
-    private void Run(IEnumerator motion) => StartCoroutine(ThenDestroy(motion));
-
-    private IEnumerator ThenDestroy(IEnumerator motion)
-    {
-        yield return motion;
-        Destroy(gameObject);
-    }
+    });
 }

@@ -1,5 +1,5 @@
-using System.Collections;
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
 
 namespace Velmora.Framework;
 
@@ -10,11 +10,12 @@ public class PopUnit : Behaviour
     public float height = 100f;
 
     /// <summary>A local jump to (x, y, 0) over 0.8 s with cubic ease-out; then the icon is destroyed.</summary>
-    public void DoAnima(Vector2 end) => StartCoroutine(Hop(new Vector3(end.X, end.Y, 0f)));
-
-    private IEnumerator Hop(Vector3 end)
-    {
-        yield return FlyMotion.Jump(transform, transform.localPosition, end, height, 0.8f, FlyMotion.OutCubic, local: true);
-        Destroy(gameObject);
-    }
+    public void DoAnima(Vector2 end) =>
+        transform.DOLocalJump(new Vector3(end.X, end.Y, 0f), height, 1, 0.8f).SetEase(Ease.OutCubic).OnComplete(() =>
+        {
+            if (IsAlive(this))
+            {
+                Destroy(gameObject);
+            }
+        });
 }

@@ -369,7 +369,7 @@ public class ReuseLayout : Behaviour
     public void Apply()
     {
         Rebuild(true);
-        content.Touch();
+        LayoutRebuilder.ForceRebuildLayoutImmediate(content);
     }
 
     public void ShowArrow()

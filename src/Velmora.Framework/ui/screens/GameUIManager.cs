@@ -35,10 +35,10 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     public Camera? worldCamera;
 
     /// <summary>
-    /// Whether none of the given request paths is still waiting for its answer. The HTTP client's path
-    /// tracker answers this; with no client every path counts as never requested, hence done.
+    /// Whether none of the given request paths is still waiting for its answer: the HTTP client's path
+    /// tracker by default (a path never requested counts as done). Tests may answer it themselves.
     /// </summary>
-    public static Func<string[], bool> IsThroughedProtocol { get; set; } = static _ => true;
+    public static Func<string[], bool> IsThroughedProtocol { get; set; } = static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths);
 
     /// <summary>Finds screen classes by name for <see cref="OpenCSUI"/> (the game's assemblies by default).</summary>
     public static Func<string, Type?> ResolveScreenType { get; set; } = FindScreenType;

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Velmora.Platform;
 
 namespace Velmora.Framework;
@@ -16,27 +15,15 @@ public sealed class SoundPlayer : SceneSingleton<SoundPlayer>
     public readonly Dictionary<string, AudioClip> clipDic = [];
     public SoundConfig config = new();
 
-    /// <summary>Where the settings are kept; the default is the user's settings file. Set before first use.</summary>
-    public static ISettingsStore? Store { get; set; }
-
-    private static ISettingsStore ActiveStore => Store ??= JsonFileSettingsStore.OpenDefault();
-
     public override void Init()
     {
         musicAudio = MakeSource("music");
         soundAudio = MakeSource("sound");
-        var store = ActiveStore;
-        if (store.HasKey(storeKey))
+        var store = LocalStore.Instance;
+        if (store.IsHasKey(storeKey))
         {
-            try
-            {
-                config = JsonSerializer.Deserialize<SoundConfig>(store.GetString(storeKey) ?? "{}") ?? new SoundConfig();
-            }
-            catch (JsonException ex)
-            {
-                Log.Warning($"sound settings unreadable, defaults used: {ex.Message}");
-                config = new SoundConfig();
-            }
+            // An unreadable entry comes back as the defaults (the store logs it).
+            config = store.GetAnyData<SoundConfig>(storeKey);
             Log.Info("config :" + config);
         }
         else
@@ -228,7 +215,7 @@ public sealed class SoundPlayer : SceneSingleton<SoundPlayer>
 
     public float GetSoundVolume() => soundAudio.volume;
 
-    private void Save() => ActiveStore.SetString(storeKey, JsonSerializer.Serialize(config));
+    private void Save() => LocalStore.Instance.SetAnyData(storeKey, config);
 
     public override void UnInit()
     {

@@ -55,4 +55,95 @@ public static class UITool
         var local = (pivot - rect.pivot) * size;
         return rect.TransformPoint(new Vector3(local, 0f));
     }
+
+    /// <summary>The client avatar pictures are fetched with (system certificate checks, 15 s limit).</summary>
+    public static HttpClient AvatarClient { get; set; } = new() { Timeout = TimeSpan.FromSeconds(15) };
+
+    /// <summary>Loads the avatar at <paramref name="url"/> (cached by URL) and shows it on the image.</summary>
+    public static void GetAndSetProfilePhoto(Image? raw, string? url)
+    {
+        if (raw is null || string.IsNullOrEmpty(url))
+        {
+            Log.Error("raw == null || url == null!");
+            return;
+        }
+        RoutineRunner.Instance.StartRoutine(EWorkType.UI, AvatarDownload.Fetch(url, textureDic, tex =>
+        {
+            if (EngineObject.IsAlive(raw))
+            {
+                raw.sprite = Sprite.Create(tex);
+            }
+        }));
+    }
+
+    /// <summary>Sizes the image by its sprite's proportions (or to its native size).</summary>
+    public static void SetImageSize(Image image, EImageSizeType type, Vector2 size)
+    {
+        ArgumentNullException.ThrowIfNull(image);
+        var rt = image.rectTransform!;
+        var sprite = image.activeSprite;
+        if (type == EImageSizeType.Custom || sprite is null)
+        {
+            rt.sizeDelta = size;
+            return;
+        }
+        var bounds = sprite.worldSize;
+        var ppu = GameUIManager.HasInstance ? GameUIManager.Instance.pixelsPerUnit : 100f;
+        switch (type)
+        {
+            case EImageSizeType.NativeSize:
+                image.SetNativeSize();
+                break;
+            case EImageSizeType.MatchWidth:
+                rt.sizeDelta = new Vector2(size.X, size.X / bounds.X * bounds.Y);
+                break;
+            case EImageSizeType.MatchHeight:
+                rt.sizeDelta = new Vector2(size.Y / bounds.Y * bounds.X, size.Y);
+                break;
+            case EImageSizeType.MatchWidthAdaptive:
+                if (size.X / bounds.X / ppu > 1f)
+                {
+                    image.SetNativeSize();
+                }
+                else
+                {
+                    rt.sizeDelta = new Vector2(size.X, size.X / bounds.X * bounds.Y);
+                }
+                break;
+            case EImageSizeType.MatchHeightAdaptive:
+                if (size.Y / bounds.Y / ppu > 1f)
+                {
+                    image.SetNativeSize();
+                }
+                else
+                {
+                    rt.sizeDelta = new Vector2(size.Y / bounds.Y * bounds.X, size.Y);
+                }
+                break;
+        }
+    }
+
+    /// <summary>Scales a sprite-drawn object to cover the main camera's view and centres it on the camera.</summary>
+    public static void MatchingAnimatorToCamera(GameObject go)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        var cam = Camera.main;
+        var renderer = go.GetComponentInChildren<SpriteRenderer>();
+        if (cam is null || renderer is null)
+        {
+            return;
+        }
+        var bounds = renderer.bounds;
+        if (bounds.width <= 0f || bounds.height <= 0f)
+        {
+            return;
+        }
+        var screen = Engine.ScreenSize;
+        var h = 2f * cam.orthographicSize;
+        var a = screen.X / screen.Y;
+        var factor = h >= h * a ? h / bounds.height : h * a / bounds.width;
+        go.transform.localScale *= factor;
+        var c = cam.transform.position;
+        go.transform.position = new Vector3(c.X, c.Y, go.transform.position.Z);
+    }
 }

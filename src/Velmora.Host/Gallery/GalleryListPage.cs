@@ -1,0 +1,102 @@
+using Velmora.Framework;
+using Velmora.Platform;
+using Velmora.Platform.UI;
+using Velmora.Platform.Ui.Skin;
+using static Velmora.Host.Gallery.GalleryStyle;
+
+namespace Velmora.Host.Gallery;
+
+/// <summary>The long-list page: 10,000 rows in a recycling list, with a jump to the middle.</summary>
+public static class GalleryListPage
+{
+    public const string TemplateName = "GalleryList";
+    public const int RowCount = 10_000;
+
+    private static readonly Vector2 PanelSize = new(600f, 1220f);
+    private static readonly string[] Crops = ["1100", "1200", "1300", "1400", "1500", "1600", "1700", "1800"];
+    private static readonly string[] CropNames = ["小麦", "玉米", "胡萝卜", "番茄", "南瓜", "草莓", "茄子", "土豆"];
+
+    /// <summary>Row texts made once, so scrolling only moves and fills views.</summary>
+    public static readonly Lazy<(string[] Titles, string[] Captions, string[] Prices)> Texts = new(() =>
+    {
+        var titles = new string[RowCount];
+        var captions = new string[RowCount];
+        var prices = new string[RowCount];
+        for (var i = 0; i < RowCount; i++)
+        {
+            titles[i] = $"第{i + 1}行  {CropNames[i % CropNames.Length]}";
+            captions[i] = $"成熟需 {(i % 12) + 1} 小时 · 库存 {(i * 7) % 100}";
+            prices[i] = ((i % 9) + 1) * 120 + "";
+        }
+        return (titles, captions, prices);
+    });
+
+    public static GameObject Build()
+    {
+        var go = GalleryApp.PageRoot(TemplateName, HideScreenMode.HideScreen, UIPriority.Normal);
+        var panel = Panel(go.transform, "Panel", "万行列表", PanelSize, new Vector2(0f, -10f));
+        CloseButton(panel, PanelSize);
+        var selected = Label(panel, "Selected", "共 10000 行，拖动或滚轮浏览", UiSkin.Caption, new Vector2(520f, 30f), new Vector2(0f, (PanelSize.Y / 2f) - 128f));
+        var layout = BuildList(panel, new Vector2(540f, 920f), new Vector2(0f, -10f));
+        layout.onSelectCell = logic => selected.text = "选中：" + Texts.Value.Titles[((GalleryListCellLogic)logic).index];
+        var jump = Pill(panel, "Jump", "跳到第5000行", UiSkin.Primary, new Vector2(300f, 76f), new Vector2(0f, -(PanelSize.Y / 2f) + 70f));
+        jump.onClick.AddListener(() => layout.StartCoroutine(layout.SelectCell(4999, true)));
+        return go;
+    }
+
+    /// <summary>A clipped scroll view whose content is a recycling list of <see cref="RowCount"/> rows.</summary>
+    public static ReuseLayout BuildList(Transform parent, Vector2 size, Vector2 at, int count = RowCount)
+    {
+        var view = Node(parent, "Scroll", size, at);
+        var bg = view.gameObject.AddComponent<Image>();
+        bg.color = Color.Lerp(UiSkin.PanelFill, UiSkin.PanelInset, 0.5f);
+        bg.cornerRadius = UiSkin.RadiusMedium;
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = GameObject.CreateUI("Content", view);
+        content.SetActive(false);
+        var crt = content.rectTransform!;
+        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0f, 1f);
+        crt.sizeDelta = size;
+        scroll.content = crt;
+        var cell = Row(crt, new Vector2(size.X - 24f, 108f));
+        var layout = content.AddComponent<ReuseLayout>();
+        layout.cell = cell;
+        layout.cellSize = new Vector2(size.X - 24f, 108f);
+        layout.space = 10f;
+        layout.paddingLeft = 12f;
+        layout.paddingTop = 12f;
+        layout.cellCount = count;
+        layout.cellScreenBase = typeof(GalleryListCellLogic);
+        var texts = Texts.Value;
+        var icons = new Sprite?[Crops.Length];
+        for (var i = 0; i < Crops.Length; i++)
+        {
+            icons[i] = UIAssets.LoadSprite(Crops[i]);
+        }
+        layout.onUpdateCell = (logic, i) =>
+            ((GalleryListCellLogic)logic).Show(i, texts.Titles[i], texts.Captions[i], texts.Prices[i], icons[i % icons.Length]);
+        content.SetActive(true);
+        return layout;
+    }
+
+    private static GalleryListCell Row(RectTransform content, Vector2 size)
+    {
+        var row = Node(content, "Cell", size, Vector2.Zero);
+        var bg = row.gameObject.AddComponent<Image>();
+        bg.color = UiSkin.PanelFill;
+        bg.cornerRadius = UiSkin.RadiusMedium;
+        bg.outlineWidth = 2f;
+        bg.outlineColor = Color.Lerp(UiSkin.PanelBorder, UiSkin.PanelInset, 0.3f);
+        var cell = row.gameObject.AddComponent<GalleryListCell>();
+        var slot = Box(row, "Slot", new Vector2(84f, 84f), new Vector2((-size.X / 2f) + 56f, 0f), UiSkin.PanelInset, 18f);
+        cell.icon = Icon(slot.transform, "Icon", Crops[0], 72f, Vector2.Zero);
+        cell.title = Label(row, "Title", "", UiSkin.Body with { Size = 26f }, new Vector2(300f, 36f), new Vector2(-20f, 18f), TextAnchor.MiddleLeft);
+        cell.caption = Label(row, "Caption", "", UiSkin.Caption, new Vector2(300f, 28f), new Vector2(-20f, -22f), TextAnchor.MiddleLeft);
+        var tag = Box(row, "PriceTag", new Vector2(120f, 48f), new Vector2((size.X / 2f) - 78f, 0f), UiSkin.Gold, 24f, 2f, UiSkin.GoldDeep);
+        Icon(tag.transform, "Coin", "1002", 34f, new Vector2(-34f, 0f));
+        cell.price = Label(tag.transform, "Price", "", UiSkin.Number with { Size = 24f, OutlineWidth = 2f }, new Vector2(76f, 40f), new Vector2(14f, 0f));
+        return cell;
+    }
+}
