@@ -12,7 +12,8 @@ using Velmora.Server.LoadGen;
 // endpoint with the same concurrency. Every loop is bounded by a request count and a duration.
 var players = Arg("--players", 200);
 var seconds = Math.Clamp(Arg("--seconds", 15), 1, 120);
-var maxRequests = Math.Clamp(Arg("--max-requests", 2000), 1, 100_000);
+var maxRequests = Math.Clamp(Arg("--max-requests", 100_000), 1, 1_000_000);
+var synchronous = ArgText("--sync", "NORMAL");
 var folder = Path.Combine(Path.GetTempPath(), "velmora-loadgen-" + Guid.NewGuid().ToString("N"));
 await using var server = await ServerHost.StartAsync(new ServerOptions
 {
@@ -22,6 +23,7 @@ await using var server = await ServerHost.StartAsync(new ServerOptions
     RateLimitPerSecond = 100_000,
     RateLimitBurst = 100_000,
     AnonymousRateLimitPerSecond = 100_000,
+    SqliteSynchronous = synchronous,
 });
 if (!server.BaseUrl.IsLoopback) throw new InvalidOperationException("the load generator only targets 127.0.0.1");
 var pin = X509Certificate2.CreateFromPem(File.ReadAllText(server.CertificatePath)).GetCertHashString();
@@ -32,7 +34,7 @@ using var http = new HttpClient(new SocketsHttpHandler
     SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c?.GetCertHashString() == pin },
 })
 { BaseAddress = server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
-Console.WriteLine($"server {server.BaseUrl} ({server.Engine}), {players} players, {seconds} s per phase, {Environment.ProcessorCount} cores");
+Console.WriteLine($"server {server.BaseUrl} ({server.Engine}, synchronous={synchronous}), {players} players, {seconds} s per phase, {Environment.ProcessorCount} cores");
 
 // Warm up the connections and the JIT.
 await Task.WhenAll(Enumerable.Range(0, players).Select(_ => http.GetAsync("health")));
@@ -46,7 +48,7 @@ var trivial = await RunPhase(players, seconds, async (worker, record, until) =>
         record(Stopwatch.GetElapsedTime(t), r.IsSuccessStatusCode);
     }
 });
-Report("trivial GET /health", trivial, seconds);
+Report("trivial GET /health", trivial);
 
 var accounts = await Task.WhenAll(Enumerable.Range(0, players).Select(async i =>
 {
@@ -100,9 +102,11 @@ var game = await RunPhase(players, seconds, async (worker, record, until) =>
         }
     }
 });
-Report("game core loop", game, seconds);
+Report("game core loop", game);
 Console.WriteLine($"orders served: {served}");
-var ratio = game.Count / (double)Math.Max(1, trivial.Count);
+if (server.Services.GetService(typeof(Velmora.Server.Storage.IGameStore)) is Velmora.Server.Storage.SqlGameStore store && store.GroupCommitStats is { Batches: > 0 } stats)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"group commit: {stats.Writes} writes in {stats.Batches} commits, {stats.Writes / (double)stats.Batches:F1} per commit"));
+var ratio = game.Rate / Math.Max(1, trivial.Rate);
 Console.WriteLine($"game throughput / trivial throughput = {ratio:F2} (target >= 0.50); game p99 target <= 50 ms");
 try
 {
@@ -137,9 +141,10 @@ async Task<(bool Ok, JsonNode? Data)> Send(Account a, HttpMethod method, string 
 
 static StringContent Body(string json) => new(json, Encoding.UTF8, "application/json");
 
-static async Task<List<double>> RunPhase(int workers, int seconds, Func<int, Action<TimeSpan, bool>, long, Task> body)
+static async Task<Phase> RunPhase(int workers, int seconds, Func<int, Action<TimeSpan, bool>, long, Task> body)
 {
-    var until = Stopwatch.GetTimestamp() + (long)(seconds * (double)Stopwatch.Frequency);
+    var started = Stopwatch.GetTimestamp();
+    var until = started + (long)(seconds * (double)Stopwatch.Frequency);
     var samples = new List<double>[workers];
     var failures = 0;
     await Task.WhenAll(Enumerable.Range(0, workers).Select(w => Task.Run(async () =>
@@ -151,15 +156,24 @@ static async Task<List<double>> RunPhase(int workers, int seconds, Func<int, Act
             if (!ok) Interlocked.Increment(ref failures);
         }, until);
     })));
+    // The rate is over the time the phase really took (a phase ends early when every worker hits --max-requests).
+    var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
     if (failures > 0) Console.WriteLine($"  {failures} requests failed");
-    return samples.SelectMany(s => s).ToList();
+    return new Phase(samples.SelectMany(s => s).ToList(), elapsed);
 }
 
-static void Report(string name, List<double> ms, int seconds)
+static void Report(string name, Phase phase)
 {
+    var ms = phase.Milliseconds;
     ms.Sort();
     double P(double q) => ms.Count == 0 ? 0 : ms[Math.Min(ms.Count - 1, (int)(q * ms.Count))];
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {ms.Count} requests, {ms.Count / (double)seconds:F0} req/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {ms.Count} requests in {phase.Seconds:F1} s, {phase.Rate:F0} req/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms"));
+}
+
+string ArgText(string name, string fallback)
+{
+    var i = Array.IndexOf(args, name);
+    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
 }
 
 int Arg(string name, int fallback)

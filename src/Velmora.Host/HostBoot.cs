@@ -1,4 +1,6 @@
 using Velmora.Game;
+using Velmora.Host.Embedded;
+using Velmora.Host.Native;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 
@@ -7,9 +9,12 @@ namespace Velmora.Host;
 /// <summary>Everything the desktop program does between starting the engine and running frames.</summary>
 public static class HostBoot
 {
+    /// <summary>The game server of this run (stopped when the process ends).</summary>
+    public static GameServerEndpoint? Endpoint { get; private set; }
+
     public static void Boot(Engine engine, HostOptions options)
     {
-        _ = options;
+        ArgumentNullException.ThrowIfNull(options);
         var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
         if (assets is not null)
         {
@@ -25,6 +30,20 @@ public static class HostBoot
         {
             Log.Warning("no font found: texts are not drawn");
         }
+        Endpoint = options.Server is { } server
+            ? GameServerEndpoint.UseExisting(server)
+            : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();
+        var endpoint = Endpoint;
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => endpoint.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        DesktopNative.Install(new DesktopNativeOptions
+        {
+            BackendUrl = endpoint.BaseUrl,
+            TrustedCertificatePath = endpoint.CertificatePath,
+        });
         GameBoot.Boot(engine);
+        if (options.Autoplay)
+        {
+            Autoplay.Begin();
+        }
     }
 }

@@ -11,6 +11,8 @@ public sealed record HostOptions
           --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
           --headless         run without a window, drawing nothing
           --size WxH         the window's size in pixels (default 480x1024)
+          --server URL       use the game server at https://host:port instead of the embedded one
+          --autoplay         let the game walk itself through a first run (demonstrations and checks)
           --help             show this text
         """;
 
@@ -22,6 +24,11 @@ public sealed record HostOptions
     public bool Headless { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Another game server (https://host:port); null starts the embedded one.</summary>
+    public Uri? Server { get; init; }
+
+    public bool Autoplay { get; init; }
 
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -59,6 +66,18 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { WindowSize = (w, h) };
+                    break;
+                case "--server":
+                    if (!TryValue(args, ref i, out var url) || !Uri.TryCreate(url, UriKind.Absolute, out var server)
+                        || server.Scheme != Uri.UriSchemeHttps || server.AbsolutePath != "/" || server.Query.Length > 0)
+                    {
+                        error = "--server needs https://host:port";
+                        return null;
+                    }
+                    options = options with { Server = server };
+                    break;
+                case "--autoplay":
+                    options = options with { Autoplay = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

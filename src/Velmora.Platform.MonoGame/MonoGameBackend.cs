@@ -21,6 +21,8 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     private readonly Stopwatch _pacer = Stopwatch.StartNew();
     private readonly XnaColor _bars;
     private RenderTarget2D? _target;
+    private bool _inDraw;
+    private bool _drawingKept;
     private Engine? _engine;
     private Texture2D? _lastFrame;
     private int _frameLimit = -1;
@@ -80,7 +82,10 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         _engine = engine;
-        _game.RunOneFrame();
+        // One update and one drawing, as a tick of the window loop does, without the loop's timing.
+        UpdateFrame();
+        DrawFrame();
+        _game.GraphicsDevice.Present();
     }
 
     public void Run(Engine engine, int maxFrames = -1)
@@ -97,11 +102,19 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         if (_loopUsed)
         {
             // MonoGame runs its window loop once per game; later runs step frame by frame.
-            for (var i = 0; (maxFrames < 0 || i < maxFrames) && !engine.QuitRequested; i++)
+            var keepAll = CaptureEveryFrame;
+            CaptureEveryFrame = true;
+            try
             {
-                StepFrame(engine);
+                for (var i = 0; (maxFrames < 0 || i < maxFrames) && !engine.QuitRequested; i++)
+                {
+                    StepFrame(engine);
+                }
             }
-            _lastFrame = ReadTarget();
+            finally
+            {
+                CaptureEveryFrame = keepAll;
+            }
             return;
         }
         _loopUsed = true;
@@ -116,13 +129,17 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         }
     }
 
+    /// <summary>
+    /// The frame: while one is being drawn (a screenshot taken at the end of a frame), that frame; otherwise
+    /// the last frame kept (a counted run keeps its final frame).
+    /// </summary>
     public Texture2D? CaptureFrame()
     {
-        if (_lastFrame is not null && !_running)
+        if (_disposed)
         {
-            return _lastFrame;
+            return null;
         }
-        return _disposed ? null : ReadTarget();
+        return _inDraw ? CaptureDuringDraw() : _lastFrame;
     }
 
     internal void UpdateFrame()
@@ -143,15 +160,22 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         var pp = device.PresentationParameters;
         var width = Math.Max(1, pp.BackBufferWidth);
         var height = Math.Max(1, pp.BackBufferHeight);
-        if (_target is null || _target.Width != width || _target.Height != height)
-        {
-            _target?.Dispose();
-            _target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-        }
 
-        device.SetRenderTarget(_target);
+        // Frames go straight to the back buffer: an offscreen copy doubles a frame's cost on software GL.
+        // Only a frame that is kept (the last of a counted run, or every stepped frame when asked) is
+        // drawn offscreen and copied, so it can be read back.
+        var keep = (_running && _frameLimit >= 0 && _framesDrawn + 1 >= _frameLimit)
+            || (_engine?.QuitRequested ?? false)
+            || (!_running && CaptureEveryFrame);
+        if (keep)
+        {
+            EnsureTarget(width, height);
+        }
+        device.SetRenderTarget(keep ? _target : null);
         device.Clear(_bars);
         _renderer.BeginFrame(width, height);
+        _inDraw = true;
+        _drawingKept = keep;
         try
         {
             _engine?.Render(_renderer);
@@ -159,16 +183,20 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         finally
         {
             _renderer.EndFrame();
-            device.SetRenderTarget(null);
+            _inDraw = false;
         }
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_target, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
-        _blit.End();
+        if (keep)
+        {
+            device.SetRenderTarget(null);
+            _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(_target, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+            _blit.End();
+            _lastFrame = ReadTarget();
+        }
         _framesDrawn++;
 
         if (_running && _engine is not null && (_engine.QuitRequested || (_frameLimit >= 0 && _framesDrawn >= _frameLimit)))
         {
-            _lastFrame = ReadTarget();
             _game.Exit();
             return;
         }
@@ -176,6 +204,50 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         {
             Pace();
         }
+    }
+
+    /// <summary>Keep a copy of every stepped frame (a counted run keeps its last frame anyway).</summary>
+    public bool CaptureEveryFrame { get; set; }
+
+    private void EnsureTarget(int width, int height)
+    {
+        if (_target is null || _target.Width != width || _target.Height != height)
+        {
+            _target?.Dispose();
+            _target = new RenderTarget2D(_game.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        }
+    }
+
+    /// <summary>
+    /// A capture asked for while a frame is drawn (an end-of-frame routine): the world and overlays are
+    /// drawn once more offscreen and read back, and drawing of the frame goes on where it was.
+    /// </summary>
+    private Texture2D? CaptureDuringDraw()
+    {
+        var device = _game.GraphicsDevice;
+        var pp = device.PresentationParameters;
+        var width = Math.Max(1, pp.BackBufferWidth);
+        var height = Math.Max(1, pp.BackBufferHeight);
+        _renderer.EndFrame();
+        if (_drawingKept)
+        {
+            var kept = ReadTarget();
+            _renderer.BeginFrame(width, height);
+            return kept;
+        }
+        EnsureTarget(width, height);
+        device.SetRenderTarget(_target);
+        device.Clear(_bars);
+        _renderer.BeginFrame(width, height);
+        RenderQueue.DrawFrame(_renderer);
+        _renderer.EndFrame();
+        var frame = ReadTarget();
+        device.SetRenderTarget(null);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_target, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        _blit.End();
+        _renderer.BeginFrame(width, height);
+        return frame;
     }
 
     /// <summary>Keeps the loop at the target frame rate when the display does not (no vsync under software GL).</summary>
@@ -203,6 +275,9 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         {
             return null;
         }
+        // Software GL rasterises on worker threads after the calls return; reading back before they are
+        // done gives a picture with holes in it.
+        GlFinish.Wait();
         var pixels = new byte[_target.Width * _target.Height * 4];
         _target.GetData(pixels);
         for (var i = 3; i < pixels.Length; i += 4)

@@ -30,7 +30,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly short[] _indices = new short[54];
     private byte[] _uploadBuffer = [];
     private XnaRectangle _scissor;
+    private XnaRectangle _target;
     private bool _drawing;
+    private bool _drawnThisFrame;
 
     public MonoGameRenderer(GraphicsDevice device, Vector2 screenSize)
     {
@@ -66,6 +68,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public void BeginFrame(int pixelWidth, int pixelHeight)
     {
         Fit = Letterbox.Fit(ScreenSize, pixelWidth, pixelHeight);
+        _target = new XnaRectangle(0, 0, pixelWidth, pixelHeight);
+        _drawnThisFrame = false;
         _clips.Clear();
         _scissor = Fit.Viewport;
         _device.ScissorRectangle = _scissor;
@@ -101,6 +105,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             return;
         }
         var native = Upload(texture);
+        _drawnThisFrame = true;
         var s = Fit.Scale;
         // The pivot (a fraction of the destination, y up) is where the picture is placed and turned about.
         var at = new XnaVector2(
@@ -127,6 +132,16 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return;
         }
+        if (!_drawnThisFrame && color.a >= 1f && _clips.Count == 0 && Fit.Viewport.Contains(_target)
+            && rect.xMin <= 0f && rect.yMin <= 0f && rect.xMax >= ScreenSize.X && rect.yMax >= ScreenSize.Y)
+        {
+            // A camera's background filling a bar-less screen before anything else: a clear does it
+            // without shading every pixel.
+            _device.Clear(Premultiply(color));
+            _drawnThisFrame = true;
+            return;
+        }
+        _drawnThisFrame = true;
         var s = Fit.Scale;
         _batch.Draw(_white, new XnaVector2(Fit.ToPixelX(rect.x), Fit.ToPixelY(rect.yMax)), null, Premultiply(color), 0f, XnaVector2.Zero, new XnaVector2(rect.width * s, rect.height * s), SpriteEffects.None, 0f);
     }
@@ -188,6 +203,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         // SpriteBatch has one colour per sprite; a gradient needs colours per vertex, so this one shape
         // goes through a basic effect between two batches.
         EndFrame();
+        _drawnThisFrame = true;
         var count = BuildNineSlice(n, area, Premultiply(top), Premultiply(bottom));
         var vp = _device.Viewport;
         _gradientEffect.World = Microsoft.Xna.Framework.Matrix.Identity;
@@ -218,6 +234,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return;
         }
+        _drawnThisFrame = true;
         var s = Fit.Scale;
         // Whole pixels: glyphs are rasterised for the pixel grid and would blur between pixels.
         var at = new XnaVector2(MathF.Round(Fit.ToPixelX(topLeft.X)), MathF.Round(Fit.ToPixelY(topLeft.Y)));
@@ -367,6 +384,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     private void NineSlice(XnaTexture tile, int n, (float X0, float Y0, float X1, float Y1) area, XnaColor color, bool fillCenter)
     {
+        _drawnThisFrame = true;
         var (x0, y0, x1, y1) = area;
         var cx = MathF.Min(n, (x1 - x0) / 2f);
         var cy = MathF.Min(n, (y1 - y0) / 2f);

@@ -6,10 +6,12 @@ namespace Velmora.Server;
 public sealed class RunningServer : IAsyncDisposable
 {
     private readonly WebApplication _app;
+    private readonly IAsyncDisposable _store;
 
-    internal RunningServer(WebApplication app, Uri baseUrl, string certificatePath, string securityTokenKey, string dataFolder, string engine)
+    internal RunningServer(WebApplication app, IAsyncDisposable store, Uri baseUrl, string certificatePath, string securityTokenKey, string dataFolder, string engine)
     {
         _app = app;
+        _store = store;
         BaseUrl = baseUrl;
         CertificatePath = certificatePath;
         SecurityTokenKey = securityTokenKey;
@@ -37,5 +39,7 @@ public sealed class RunningServer : IAsyncDisposable
     {
         await _app.StopAsync().ConfigureAwait(false);
         await _app.DisposeAsync().ConfigureAwait(false);
+        // The container does not own the store it was handed: close its connections, writer and file lock here.
+        await _store.DisposeAsync().ConfigureAwait(false);
     }
 }

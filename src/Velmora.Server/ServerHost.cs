@@ -11,6 +11,7 @@ using Velmora.Server.Features.Appraise;
 using Velmora.Server.Features.CashOut;
 using Velmora.Server.Features.Composite;
 using Velmora.Server.Features.Config;
+using Velmora.Server.Features.Content;
 using Velmora.Server.Features.Farm;
 using Velmora.Server.Features.Gm;
 using Velmora.Server.Features.Heart;
@@ -51,7 +52,7 @@ public static class ServerHost
         var random = options.Random ?? new SystemRandomSource();
         var playerRules = new PlayerRules(config, options.Economy, clock);
         IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time)
+            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
             : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
         try
         {
@@ -80,6 +81,7 @@ public static class ServerHost
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
         services.AddSingleton(sp => new PayoutProcessor(sp.GetRequiredService<WithdrawalService>(), store, time,
@@ -92,6 +94,18 @@ public static class ServerHost
             r.GlobalLimiter = PartitionedRateLimiter.Create<HttpContext, string>(ctx =>
             {
                 if (ctx.Request.Path == "/health") return RateLimitPartition.GetNoLimiter("health");
+                if (ctx.Items.ContainsKey("velmora.uid") && ctx.Request.Path.StartsWithSegments("/api/content/files", StringComparison.Ordinal))
+                {
+                    // A content update fetches its files one after another: a wider bucket of its own.
+                    return RateLimitPartition.GetTokenBucketLimiter("c" + Caller.Id(ctx), _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = Math.Max(1, options.RateLimitBurst * 10),
+                        TokensPerPeriod = Math.Max(1, options.RateLimitPerSecond * 10),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(1),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
                 if (ctx.Items.ContainsKey("velmora.uid"))
                 {
                     return RateLimitPartition.GetTokenBucketLimiter("u" + Caller.Id(ctx), _ => new TokenBucketRateLimiterOptions
@@ -121,7 +135,7 @@ public static class ServerHost
         app.UseRateLimiter();
         app.MapGet("/health", () => Results.Json(new { status = "ok" }));
         app.MapPlayerApi().MapConfigApi().MapFarmApi().MapCompositeApi().MapOrderApi().MapRecipeApi().MapAppraiseApi()
-            .MapLotteryApi().MapHeartApi().MapNpcApi().MapCashOutApi().MapGmApi().MapSdkApi();
+            .MapLotteryApi().MapHeartApi().MapNpcApi().MapCashOutApi().MapGmApi().MapSdkApi().MapContentApi();
         try
         {
             await app.StartAsync(ct).ConfigureAwait(false);
@@ -129,11 +143,12 @@ public static class ServerHost
         catch
         {
             await app.DisposeAsync().ConfigureAwait(false);
+            await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
         var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
         var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
-        return new RunningServer(app, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
+        return new RunningServer(app, store, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
     }
 
     /// <summary>Every refusal is a 4xx with a JSON message; the request's transaction has been rolled back.</summary>

@@ -12,6 +12,16 @@ public sealed class ServerOptions
     /// <summary>Npgsql connection string; when empty the server uses SQLite in the data folder.</summary>
     public string? ConnectionString { get; set; }
 
+    /// <summary>
+    /// SQLite's sync level for commits (WAL): NORMAL, a commit survives a killed server process, and a power cut
+    /// can lose the last commits but never corrupts the file; FULL, each group commit also reaches the disk
+    /// before its requests are answered (slower by one disk flush per batch).
+    /// </summary>
+    public string SqliteSynchronous { get; set; } = "NORMAL";
+
+    /// <summary>Players the SQLite store keeps in memory at most; beyond it some are dropped and read from the file when next seen.</summary>
+    public int SqliteCachedPlayers { get; set; } = 100_000;
+
     /// <summary>Listen URLs separated by ';'. Port 0 picks a free port.</summary>
     public string Urls { get; set; } = "https://127.0.0.1:0";
 
@@ -23,6 +33,9 @@ public sealed class ServerOptions
     public bool GmEnabled { get; set; }
 
     public string? GmOperatorKey { get; set; }
+
+    /// <summary>Folder whose files the content catalog lists for the client's content update; defaults to DATA/content.</summary>
+    public string? ContentFolder { get; set; }
 
     /// <summary>Folder of the seventeen table files; defaults to Config/Tables beside the server.</summary>
     public string? TablesFolder { get; set; }

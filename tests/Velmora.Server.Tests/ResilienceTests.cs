@@ -37,20 +37,28 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
         Assert.True(balances["gold"] >= 0);
     }
 
-    [Fact]
-    public async Task A_server_killed_under_load_keeps_every_acknowledged_grant_and_a_balanced_ledger()
+    [Theory]
+    [InlineData(1, 8)]
+    [InlineData(8, 2)]
+    public async Task A_server_killed_under_load_keeps_every_acknowledged_grant_and_a_balanced_ledger(int players, int workersEach)
     {
+        // Several players at once put several players' grants into each group commit.
         var folder = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
         var port = FreePort();
         using var first = StartProcess(folder, port);
         using var http = await WaitForAsync(folder, port);
-        var login = JsonNode.Parse(await (await http.PostAsync("sdk/v1/accounts/tourist_login", new StringContent("{\"device_id\":\"kill-test\"}", Encoding.UTF8, "application/json"))).Content.ReadAsStringAsync())!["data"]!;
-        var uid = (string)login["id"]!;
-        var token = (string)login["access_token"]!;
-        var acknowledged = 0;
-        using var stop = new CancellationTokenSource();
-        var workers = Enumerable.Range(0, 8).Select(_ => Task.Run(async () =>
+        var accounts = new List<(string Uid, string Token)>();
+        for (var p = 0; p < players; p++)
         {
+            var login = JsonNode.Parse(await (await http.PostAsync("sdk/v1/accounts/tourist_login", new StringContent($"{{\"device_id\":\"kill-test-{p}\"}}", Encoding.UTF8, "application/json"))).Content.ReadAsStringAsync())!["data"]!;
+            accounts.Add(((string)login["id"]!, (string)login["access_token"]!));
+        }
+        var acknowledged = new int[players];
+        using var stop = new CancellationTokenSource();
+        var workers = Enumerable.Range(0, players * workersEach).Select(w => Task.Run(async () =>
+        {
+            var who = w % players;
+            var (uid, token) = accounts[who];
             for (var i = 0; i < 500 && !stop.IsCancellationRequested; i++)
             {
                 try
@@ -60,7 +68,7 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
                     m.Headers.Add("X-Gm-Key", TestServer.GmKey);
                     m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
                     using var r = await http.SendAsync(m);
-                    if (r.StatusCode == HttpStatusCode.OK) Interlocked.Increment(ref acknowledged);
+                    if (r.StatusCode == HttpStatusCode.OK) Interlocked.Increment(ref acknowledged[who]);
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
                 {
@@ -68,7 +76,7 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
                 }
             }
         })).ToList();
-        while (Volatile.Read(ref acknowledged) < 200) await Task.Delay(5);
+        while (acknowledged.Sum() < 200) await Task.Delay(5);
         first.Kill(entireProcessTree: true);
         await first.WaitForExitAsync();
         stop.Cancel();
@@ -76,24 +84,31 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
 
         using var second = StartProcess(folder, port);
         using var http2 = await WaitForAsync(folder, port);
-        using var info = new HttpRequestMessage(HttpMethod.Get, "velmora_simulator/wechat_users/info");
-        info.Headers.Add("userId", uid);
-        info.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-        var gold = (int)JsonNode.Parse(await (await http2.SendAsync(info)).Content.ReadAsStringAsync())!["data"]!["user_info"]!["gold_coins"]!;
+        var gold = new int[players];
+        for (var p = 0; p < players; p++)
+        {
+            using var info = new HttpRequestMessage(HttpMethod.Get, "velmora_simulator/wechat_users/info");
+            info.Headers.Add("userId", accounts[p].Uid);
+            info.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accounts[p].Token);
+            gold[p] = (int)JsonNode.Parse(await (await http2.SendAsync(info)).Content.ReadAsStringAsync())!["data"]!["user_info"]!["gold_coins"]!;
+        }
         second.Kill(entireProcessTree: true);
         await second.WaitForExitAsync();
 
-        Assert.True(gold >= acknowledged, $"{gold} gold after the crash, {acknowledged} grants acknowledged");
-        Assert.True(gold <= acknowledged + 8, "at most the requests in flight may have committed unacknowledged");
         await using var db = new SqliteConnection($"Data Source={Path.Combine(folder, "velmora.db")};Pooling=false");
         await db.OpenAsync();
-        await using var cmd = db.CreateCommand();
-        cmd.CommandText = "SELECT (SELECT balance FROM wallets WHERE user_id = $u AND currency = 'gold'), (SELECT SUM(delta) FROM ledger WHERE user_id = $u AND currency = 'gold')";
-        cmd.Parameters.AddWithValue("$u", long.Parse(uid));
-        await using var reader = await cmd.ExecuteReaderAsync();
-        Assert.True(await reader.ReadAsync());
-        Assert.Equal(gold, reader.GetInt64(0));
-        Assert.Equal(reader.GetInt64(0), reader.GetInt64(1));
+        for (var p = 0; p < players; p++)
+        {
+            Assert.True(gold[p] >= acknowledged[p], $"{gold[p]} gold after the crash, {acknowledged[p]} grants acknowledged");
+            Assert.True(gold[p] <= acknowledged[p] + workersEach, "at most the requests in flight may have committed unacknowledged");
+            await using var cmd = db.CreateCommand();
+            cmd.CommandText = "SELECT (SELECT balance FROM wallets WHERE user_id = $u AND currency = 'gold'), (SELECT SUM(delta) FROM ledger WHERE user_id = $u AND currency = 'gold')";
+            cmd.Parameters.AddWithValue("$u", long.Parse(accounts[p].Uid));
+            await using var reader = await cmd.ExecuteReaderAsync();
+            Assert.True(await reader.ReadAsync());
+            Assert.Equal(gold[p], reader.GetInt64(0));
+            Assert.Equal(reader.GetInt64(0), reader.GetInt64(1));
+        }
     }
 
     private static int FreePort()

@@ -180,6 +180,27 @@ public sealed class RuleTests
     }
 
     [Theory]
+    [InlineData(2, 0, true)]
+    [InlineData(2, 29, true)]
+    [InlineData(2, 30, false)]
+    [InlineData(1, 0, false)]
+    public void The_appraisal_refresh_after_the_ad_earns_ad_exp_up_to_the_daily_cap(int actionType, int adExpToday, bool earns)
+    {
+        var s = NewSession();
+        s.State.FarmLevel = 3;
+        s.State.FarmExp = 0;
+        s.State.VideoExpToday = adExpToday;
+        var before = s.State.Appraise.Select(a => a.AppraiseId).ToList();
+        var reply = _game.Appraise.List(s, actionType);
+        var videoExp = _game.Config.TierOf(3).VideoExp;
+        Assert.True(videoExp > 0);
+        Assert.Equal(earns ? videoExp : 0, s.State.FarmExp);
+        Assert.Equal(earns ? adExpToday + 1 : adExpToday, s.State.VideoExpToday);
+        Assert.Equal(3, reply.Lists.Count);
+        if (actionType == 1 && before.Count == 3) Assert.Equal(before, reply.Lists.Select(e => e.AppraiseId).ToList());
+    }
+
+    [Theory]
     [InlineData(0, "security_token is missing")]
     [InlineData(1, "security_token names another user")]
     [InlineData(2, "security_token has expired")]

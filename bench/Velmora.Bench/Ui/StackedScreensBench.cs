@@ -12,7 +12,8 @@ namespace Velmora.Bench.Ui;
 /// bubble following it, through the whole platform and framework (behaviours, screen manager, HUD
 /// repositioning, layout, canvases, the MonoGame renderer), against the bare draw of the very same
 /// sprites, shapes and texts: the calls one platform frame made, replayed straight onto the renderer.
-/// Prints CPU milliseconds per frame for both and the ratio, offscreen on one GL device.
+/// Prints milliseconds per frame for both (each waits for the GL work to finish) and the ratio, offscreen
+/// on one GL device.
 /// </summary>
 public static class StackedScreensBench
 {
@@ -79,6 +80,7 @@ public static class StackedScreensBench
             engine.Render(renderer);
             renderer.EndFrame();
             device.SetRenderTarget(null);
+            GlFinish.Wait();
         }
 
         // One platform frame, kept call by call.
@@ -96,6 +98,7 @@ public static class StackedScreensBench
             recorder.Replay(renderer);
             renderer.EndFrame();
             device.SetRenderTarget(null);
+            GlFinish.Wait();
         }
 
         var bare = BenchMeasure.Frames(BareFrame, frames);

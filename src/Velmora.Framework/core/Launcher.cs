@@ -44,8 +44,8 @@ public sealed class Launcher : SceneSingleton<Launcher>
     public override void Init()
     {
         base.Init();
-        LauncherServices.CreateLocalConfig?.Invoke();
-        LauncherServices.SetCameraAutoBuild?.Invoke(isAutoBuildCamera);
+        LocalConfig.CreateInstance();
+        CameraManager.Instance.IsAutoBuild = isAutoBuildCamera;
         InitLogView(Platform.Log.Enabled);
         if (ui is not null)
         {
@@ -54,14 +54,14 @@ public sealed class Launcher : SceneSingleton<Launcher>
             DontDestroyOnLoad(UiRoot);
             LauncherServices.InitUiRoot?.Invoke(UiRoot);
         }
-        LauncherServices.CreateDeviceMonitor?.Invoke();
+        DrivceMonitor.CreateInstance();
         if (isEnableLua)
         {
             LauncherServices.CreateLuaRuntime?.Invoke();
         }
         if (isAutoQuality)
         {
-            LauncherServices.ApplyAutoQuality?.Invoke();
+            DevicePerformanceUtil.ModifySettingsBasedOnPerformance();
         }
     }
 

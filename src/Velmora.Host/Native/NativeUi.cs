@@ -11,6 +11,7 @@ namespace Velmora.Host.Native;
 public sealed class NativeUi : Behaviour, IOverlay
 {
     private static NativeUi? _current;
+    private static Engine? _engine;
     private readonly List<NativePanel> _panels = [];
     private readonly List<NativeToast> _toasts = [];
     private Vector2 _downAt;
@@ -23,8 +24,10 @@ public sealed class NativeUi : Behaviour, IOverlay
     {
         get
         {
-            if (!IsAlive(_current))
+            // A new engine (a restart of the frame loop) starts without the old one's objects.
+            if (!IsAlive(_current) || _engine != Engine.Current)
             {
+                _engine = Engine.Current;
                 var go = new GameObject("NativeUi");
                 DontDestroyOnLoad(go);
                 _current = go.AddComponent<NativeUi>();

@@ -36,7 +36,7 @@ public sealed class RealNameDialog(Action<RealNameDialog, string, string> submit
 
     public static Rect NameRect => new(Card.x + 40, Card.yMax - 330, W - 80, 80);
 
-    public static Rect IdRect => new(Card.x + 40, Card.yMax - 450, W - 80, 80);
+    public static Rect IdRect => new(Card.x + 40, Card.yMax - 470, W - 80, 80);
 
     public static Rect CancelRect => new(Card.x + 40, Card.y + 40, 225, 88);
 
@@ -157,11 +157,11 @@ public sealed class RealNameDialog(Action<RealNameDialog, string, string> submit
         Field(r, IdRect, "身份证", IdNumber, "请输入18位身份证号码", Focus == IdField);
         if (Error.Length > 0)
         {
-            NativeDraw.Centered(r, Error, 24f, new Rect(card.x, IdRect.y - 70, card.width, 50), NativeDraw.Error);
+            NativeDraw.Centered(r, Error, 24f, new Rect(card.x, IdRect.y - 56, card.width, 40), NativeDraw.Error);
         }
         else if (Busy)
         {
-            NativeDraw.Centered(r, "认证中…", 24f, new Rect(card.x, IdRect.y - 70, card.width, 50), NativeDraw.Muted);
+            NativeDraw.Centered(r, "认证中…", 24f, new Rect(card.x, IdRect.y - 56, card.width, 40), NativeDraw.Muted);
         }
         NativeDraw.Button(r, CancelRect, "取消", NativeDraw.Secondary, NativeDraw.Ink);
         NativeDraw.Button(r, ConfirmRect, Busy ? "请稍候" : "确认", Busy ? NativeDraw.AccentDark : NativeDraw.Accent, Color.white);

@@ -28,7 +28,7 @@ public sealed class SdkBackendClient : IDisposable
         var handler = new HttpClientHandler();
         if (!string.IsNullOrEmpty(trustedCertificatePath))
         {
-            var trusted = X509Certificate2.CreateFromPemFile(trustedCertificatePath);
+            var trusted = X509Certificate2.CreateFromPem(File.ReadAllText(trustedCertificatePath));
             var raw = trusted.RawData;
             handler.ServerCertificateCustomValidationCallback = (_, cert, _, errors) =>
                 errors == SslPolicyErrors.None || (cert is not null && cert.RawData.AsSpan().SequenceEqual(raw));

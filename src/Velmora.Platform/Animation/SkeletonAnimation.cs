@@ -55,6 +55,62 @@ public sealed class SkeletonAnimation : Behaviour
 
     public void Stop() => IsPlaying = false;
 
+    private List<Slot>? _slots;
+
+    /// <summary>
+    /// The slots: every part below this object that shows a picture (a sprite renderer or an image), in
+    /// hierarchy order, indexed from 0.
+    /// </summary>
+    public IReadOnlyList<Slot> slots
+    {
+        get
+        {
+            if (_slots is null)
+            {
+                _slots = [];
+                foreach (var t in transform.SelfAndDescendants())
+                {
+                    if (t != transform && (t.gameObject.GetComponent<SpriteRenderer>() is not null || t.gameObject.GetComponent<Image>() is not null))
+                    {
+                        _slots.Add(new Slot(_slots.Count, t.gameObject));
+                    }
+                }
+            }
+            return _slots;
+        }
+    }
+
+    public Slot? FindSlot(string slotName) => slots.FirstOrDefault(s => s.name == slotName);
+
+    /// <summary>The skin last applied; null while the parts show their own pictures.</summary>
+    public Skin? skin { get; private set; }
+
+    /// <summary>Shows the skin's attachment in every slot it has one for; other slots keep theirs.</summary>
+    public void SetSkin(Skin newSkin)
+    {
+        foreach (var slot in slots)
+        {
+            var a = newSkin.GetAttachment(slot.index, slot.name);
+            if (a is not null)
+            {
+                slot.attachment = a;
+            }
+        }
+        skin = newSkin;
+    }
+
+    /// <summary>Applies the skeleton data's skin of that name; false when there is none.</summary>
+    public bool SetSkin(string skinName)
+    {
+        var found = skeletonData?.FindSkin(skinName);
+        if (found is null)
+        {
+            return false;
+        }
+        SetSkin(found);
+        return true;
+    }
+
     protected override void Update()
     {
         if (!IsPlaying || _current is null)

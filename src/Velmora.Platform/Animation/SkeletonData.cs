@@ -21,4 +21,12 @@ public sealed class SkeletonData
     public void Add(KeyframeAnimation animation) => _animations[animation.name] = animation;
 
     public KeyframeAnimation? FindAnimation(string animationName) => _animations.GetValueOrDefault(animationName);
+
+    private readonly Dictionary<string, Skin> _skins = new(StringComparer.Ordinal);
+
+    public IEnumerable<Skin> skins => _skins.Values;
+
+    public void AddSkin(Skin skin) => _skins[skin.name] = skin;
+
+    public Skin? FindSkin(string skinName) => _skins.GetValueOrDefault(skinName);
 }

@@ -9,21 +9,22 @@ namespace Velmora.Server.Storage;
 internal sealed class PlayerSession
 {
     private readonly Dictionary<string, long> _balances;
-    private readonly DbConnection? _connection;
-    private readonly DbTransaction? _transaction;
-    private readonly SqlGameStore? _store;
+    private readonly ISessionLink? _link;
 
     internal PlayerSession(long userId, PlayerState state, Dictionary<string, long> balances, long now, string requestId,
         SqlGameStore? store, DbConnection? connection, DbTransaction? transaction, bool readOnly)
+        : this(userId, state, balances, now, requestId, store is not null && connection is not null && transaction is not null ? new TransactionLink(store, connection, transaction) : null, readOnly)
+    {
+    }
+
+    internal PlayerSession(long userId, PlayerState state, Dictionary<string, long> balances, long now, string requestId, ISessionLink? link, bool readOnly)
     {
         UserId = userId;
         State = state;
         _balances = balances;
         Now = now;
         RequestId = requestId;
-        _store = store;
-        _connection = connection;
-        _transaction = transaction;
+        _link = link;
         ReadOnly = readOnly;
     }
 
@@ -38,6 +39,8 @@ internal sealed class PlayerSession
     internal HashSet<string> ChangedCurrencies { get; } = [];
     internal List<WithdrawalRecord> NewWithdrawals { get; } = [];
     internal List<WithdrawalRecord> UpdatedWithdrawals { get; } = [];
+    /// <summary>One-time keys claimed by this request, written with its commit (when the link defers them).</summary>
+    internal List<string> Claims { get; } = [];
 
     public long Balance(string currency) => _balances.GetValueOrDefault(currency);
 
@@ -79,15 +82,15 @@ internal sealed class PlayerSession
     /// </summary>
     public async Task<bool> ClaimOnceAsync(string key, CancellationToken ct = default)
     {
-        if (_store is null || _connection is null || _transaction is null) throw new InvalidOperationException("claims need a write transaction");
-        return await _store.InsertGrantAsync(_connection, _transaction, key, UserId, Now, ct).ConfigureAwait(false);
+        if (_link is null || ReadOnly) throw new InvalidOperationException("claims need a write transaction");
+        return await _link.ClaimOnceAsync(this, key, ct).ConfigureAwait(false);
     }
 
     /// <summary>The stored status of a withdrawal, read inside this transaction (-1 when unknown).</summary>
     public async Task<int> WithdrawalStatusAsync(string withdrawalId, CancellationToken ct = default)
     {
-        if (_store is null || _connection is null || _transaction is null) throw new InvalidOperationException("needs a write transaction");
-        return await _store.WithdrawalStatusAsync(_connection, _transaction, withdrawalId, ct).ConfigureAwait(false);
+        if (_link is null || ReadOnly) throw new InvalidOperationException("needs a write transaction");
+        return await _link.WithdrawalStatusAsync(this, withdrawalId, ct).ConfigureAwait(false);
     }
 
     public void AddWithdrawal(WithdrawalRecord record) => NewWithdrawals.Add(record);

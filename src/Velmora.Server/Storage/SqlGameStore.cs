@@ -8,24 +8,33 @@ namespace Velmora.Server.Storage;
 
 /// <summary>
 /// The store on SQLite (embedded, WAL, one file) or PostgreSQL. The SQL is the portable subset both speak
-/// (ON CONFLICT, no sequences, no advisory locks); the player's row is locked for the request by
-/// BEGIN IMMEDIATE on SQLite and SELECT ... FOR UPDATE on PostgreSQL, and PostgreSQL serialisation
-/// failures and deadlocks are retried.
+/// (ON CONFLICT, no sequences, no advisory locks). On PostgreSQL (any number of nodes) each request is one
+/// transaction with the player's row locked by SELECT ... FOR UPDATE, and serialisation failures and
+/// deadlocks are retried. On SQLite (one node: the data folder's lock file keeps a second process out)
+/// players are held in memory under a per-player lock and their writes go through one group commit
+/// (<see cref="SqlitePlayerCache"/>, <see cref="SqliteGroupCommit"/>).
 /// </summary>
 internal sealed class SqlGameStore : IGameStore
 {
-    private static readonly JsonSerializerOptions StateJson = new();
     private readonly bool _postgres;
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _dataSource;
     private readonly Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> _newPlayer;
-    // SQLite has one writer at a time; queueing writers here keeps them off the busy-retry path.
-    private readonly SemaphoreSlim _writerGate = new(1, 1);
     private readonly TimeProvider _time;
+    private readonly string? _sqliteFile;
+    private readonly string _synchronous;
+    private readonly int _cacheCapacity;
+    private FileStream? _folderLock;
+    private SqliteGroupCommit? _groupCommit;
+    private SqlitePlayerCache? _cache;
 
-    private SqlGameStore(bool postgres, string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time)
+    private SqlGameStore(bool postgres, string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time,
+        string? sqliteFile = null, string synchronous = "NORMAL", int cacheCapacity = 100_000)
     {
         _time = time;
+        _sqliteFile = sqliteFile;
+        _synchronous = synchronous;
+        _cacheCapacity = cacheCapacity;
         _postgres = postgres;
         _connectionString = connectionString;
         _newPlayer = newPlayer;
@@ -34,39 +43,31 @@ internal sealed class SqlGameStore : IGameStore
 
     public string Engine => _postgres ? "postgresql" : "sqlite";
 
-    public static SqlGameStore Sqlite(string file, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time)
+    /// <summary>
+    /// SQLite in <paramref name="file"/>. <paramref name="synchronous"/> is SQLite's sync level for commits in WAL
+    /// mode: NORMAL (a commit survives a killed process; a power cut may lose the last ones) or FULL (each
+    /// group commit reaches the disk). <paramref name="cacheCapacity"/> bounds the players held in memory.
+    /// </summary>
+    public static SqlGameStore Sqlite(string file, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time,
+        string synchronous = "NORMAL", int cacheCapacity = 100_000)
     {
+        var level = synchronous.Trim().ToUpperInvariant();
+        if (level is not ("NORMAL" or "FULL" or "EXTRA")) throw new ArgumentException($"SQLite synchronous level '{synchronous}' must be NORMAL, FULL or EXTRA", nameof(synchronous));
         var cs = new SqliteConnectionStringBuilder { DataSource = file, Mode = SqliteOpenMode.ReadWriteCreate, Cache = SqliteCacheMode.Private, Pooling = true, DefaultTimeout = 30 };
-        return new SqlGameStore(false, cs.ToString(), newPlayer, time);
+        return new SqlGameStore(false, cs.ToString(), newPlayer, time, file, level, cacheCapacity);
     }
+
+    /// <summary>The group commit's counters (SQLite only): batches committed and the writes they held.</summary>
+    internal (long Batches, long Writes) GroupCommitStats => _groupCommit?.Stats ?? (0, 0);
 
     public static SqlGameStore Postgres(string connectionString, Func<long, long, (PlayerState, IReadOnlyDictionary<string, long>)> newPlayer, TimeProvider time) =>
         new(true, connectionString, newPlayer, time);
-
-    private SqliteConnection? _writer;
 
     private async Task<DbConnection> OpenAsync(CancellationToken ct)
     {
         if (_dataSource is not null) return await _dataSource.OpenConnectionAsync(ct).ConfigureAwait(false);
         var c = new SqliteConnection(_connectionString);
         await c.OpenAsync(ct).ConfigureAwait(false);
-        return c;
-    }
-
-    /// <summary>SQLite's one writer connection, kept open and used only under the writer gate.</summary>
-    private async Task<DbConnection> WriterAsync(CancellationToken ct)
-    {
-        if (_writer is { State: ConnectionState.Open }) return _writer;
-        _writer?.Dispose();
-        var c = new SqliteConnection(_connectionString);
-        await c.OpenAsync(ct).ConfigureAwait(false);
-        await using (var cmd = c.CreateCommand())
-        {
-            // WAL with NORMAL sync: a commit survives a killed process; busy_timeout covers a second process on the file.
-            cmd.CommandText = "PRAGMA synchronous=NORMAL; PRAGMA busy_timeout=10000;";
-            await cmd.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-        _writer = c;
         return c;
     }
 
@@ -109,13 +110,21 @@ internal sealed class SqlGameStore : IGameStore
             "CREATE TABLE IF NOT EXISTS events (event_id TEXT PRIMARY KEY, user_id BIGINT NOT NULL, name TEXT NOT NULL, body TEXT NOT NULL, received_at BIGINT NOT NULL)",
             "CREATE INDEX IF NOT EXISTS events_user ON events (user_id)",
         ];
+        if (_sqliteFile is not null) LockDataFolder(_sqliteFile);
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                await using var c = await OpenAsync(ct).ConfigureAwait(false);
-                if (!_postgres) await ExecAsync(c, null, "PRAGMA journal_mode=WAL", ct).ConfigureAwait(false);
-                foreach (var sql in ddl) await ExecAsync(c, null, sql, ct).ConfigureAwait(false);
+                await using (var c = await OpenAsync(ct).ConfigureAwait(false))
+                {
+                    if (!_postgres) await ExecAsync(c, null, "PRAGMA journal_mode=WAL", ct).ConfigureAwait(false);
+                    foreach (var sql in ddl) await ExecAsync(c, null, sql, ct).ConfigureAwait(false);
+                }
+                if (!_postgres)
+                {
+                    _groupCommit = new SqliteGroupCommit(_connectionString, _synchronous);
+                    _cache = new SqlitePlayerCache(_groupCommit, _connectionString, _newPlayer, _time, _cacheCapacity);
+                }
                 return;
             }
             catch (PostgresException e) when (attempt < 5 && e.SqlState is "23505" or "42P07" or "40001" or "40P01")
@@ -126,22 +135,31 @@ internal sealed class SqlGameStore : IGameStore
         }
     }
 
+    /// <summary>
+    /// Holds the SQLite file for this process: the in-memory players are only right while no other process
+    /// writes the file, so a second server on the same data folder stops with a message instead.
+    /// </summary>
+    private void LockDataFolder(string file)
+    {
+        var path = file + ".lock";
+        try
+        {
+            _folderLock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+        }
+        catch (IOException e)
+        {
+            throw new IOException($"the SQLite file {Path.GetFileName(file)} is in use by another server process ({e.Message}); give each server its own data folder or use PostgreSQL", e);
+        }
+    }
+
     public async Task<T> WritePlayerAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
     {
         for (var attempt = 0; ; attempt++)
         {
             try
             {
-                if (_postgres) return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
-                await _writerGate.WaitAsync(ct).ConfigureAwait(false);
-                try
-                {
-                    return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
-                }
-                finally
-                {
-                    _writerGate.Release();
-                }
+                if (_cache is not null) return await _cache.WriteAsync(userId, requestId, work, ct).ConfigureAwait(false);
+                return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
             }
             catch (Exception e) when (attempt < 8 && IsRetryable(e))
             {
@@ -153,25 +171,16 @@ internal sealed class SqlGameStore : IGameStore
     private static bool IsRetryable(Exception e) => e switch
     {
         PostgresException pg => pg.SqlState is "40001" or "40P01",
-        SqliteException sq => sq.SqliteErrorCode is 5 or 6, // busy / locked: another process holds the file
+        SqliteException sq => sq.SqliteErrorCode is 5 or 6, // busy / locked: a reader or an outside tool holds the file
+        StoreConflictException => true,
         _ => false,
     };
 
+    /// <summary>One request as one PostgreSQL transaction with the player's row locked.</summary>
     private async Task<T> WriteOnceAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
     {
-        if (_postgres)
-        {
-            await using var pg = await OpenAsync(ct).ConfigureAwait(false);
-            return await WriteOnAsync(pg, userId, requestId, work, ct).ConfigureAwait(false);
-        }
-        return await WriteOnAsync(await WriterAsync(ct).ConfigureAwait(false), userId, requestId, work, ct).ConfigureAwait(false);
-    }
-
-    private async Task<T> WriteOnAsync<T>(DbConnection c, long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
-    {
-        await using var tx = _postgres
-            ? await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct).ConfigureAwait(false)
-            : ((SqliteConnection)c).BeginTransaction(deferred: false);
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct).ConfigureAwait(false);
         var now = _time.GetUtcNow().ToUnixTimeSeconds();
         var (state, balances) = await LoadAsync(c, tx, userId, forUpdate: true, ct).ConfigureAwait(false);
         if (state is null)
@@ -200,7 +209,7 @@ internal sealed class SqlGameStore : IGameStore
         var (state, wallet) = _newPlayer(userId, now);
         var inserted = await ExecAsync(c, tx,
             "INSERT INTO players (user_id, state, version, updated_at) VALUES (@u, @s, 1, @t) ON CONFLICT (user_id) DO NOTHING", ct,
-            ("@u", userId), ("@s", JsonSerializer.Serialize(state, StateJson)), ("@t", now)).ConfigureAwait(false);
+            ("@u", userId), ("@s", JsonSerializer.Serialize(state, PlayerStateJson.Default.PlayerState)), ("@t", now)).ConfigureAwait(false);
         if (inserted == 0) return;
         foreach (var (currency, amount) in wallet)
         {
@@ -221,7 +230,7 @@ internal sealed class SqlGameStore : IGameStore
         await using (var cmd = Command(c, tx, sql, ("@u", userId)))
         {
             var text = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) as string;
-            if (text is not null) state = JsonSerializer.Deserialize<PlayerState>(text, StateJson);
+            if (text is not null) state = JsonSerializer.Deserialize(text, PlayerStateJson.Default.PlayerState);
         }
         var balances = new Dictionary<string, long>();
         if (state is null) return (null, balances);
@@ -236,7 +245,7 @@ internal sealed class SqlGameStore : IGameStore
     private async Task CommitAsync(DbConnection c, DbTransaction tx, PlayerSession s, CancellationToken ct)
     {
         await ExecAsync(c, tx, "UPDATE players SET state = @s, version = version + 1, updated_at = @t WHERE user_id = @u", ct,
-            ("@s", JsonSerializer.Serialize(s.State, StateJson)), ("@t", s.Now), ("@u", s.UserId)).ConfigureAwait(false);
+            ("@s", JsonSerializer.Serialize(s.State, PlayerStateJson.Default.PlayerState)), ("@t", s.Now), ("@u", s.UserId)).ConfigureAwait(false);
         foreach (var currency in s.ChangedCurrencies)
         {
             await ExecAsync(c, tx,
@@ -272,6 +281,12 @@ internal sealed class SqlGameStore : IGameStore
 
     public async Task<T> ReadPlayerAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct)
     {
+        if (_cache is not null)
+        {
+            var (found, value) = await _cache.ReadAsync(userId, view, ct).ConfigureAwait(false);
+            if (found) return value;
+        }
+        else
         {
             await using var c = await OpenAsync(ct).ConfigureAwait(false);
             await using var tx = _postgres
@@ -430,8 +445,8 @@ internal sealed class SqlGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         if (_dataSource is not null) await _dataSource.DisposeAsync().ConfigureAwait(false);
-        if (_writer is not null) await _writer.DisposeAsync().ConfigureAwait(false);
+        _groupCommit?.Dispose();
         if (!_postgres) SqliteConnection.ClearAllPools();
-        _writerGate.Dispose();
+        if (_folderLock is not null) await _folderLock.DisposeAsync().ConfigureAwait(false);
     }
 }

@@ -1,5 +1,7 @@
 using Velmora.Framework.Tests.Core;
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework.Tests.Text;
 
@@ -36,9 +38,10 @@ public class TextTableTests
         LanguageUtil.Instance.SetLanguagePackage(new() { [7] = "开始" });
         var go = new GameObject("title");
         var label = go.AddComponent<Label>();
+        var rich = go.AddComponent<SymbolText>();
         go.AddComponent<TextLanguageCfg>().languageId = 7;
         h.Frames(1);
-        Assert.Equal("开始", label.text);
+        Assert.Equal(("开始", "开始"), (label.text, rich.text));
     }
 
     [Fact]
@@ -71,5 +74,37 @@ public class TextTableTests
         parent.SetLayer(ELayer.HUD, isChild: true);
         Assert.Equal((6, 6), (parent.layer, child.layer));
         Assert.Equal(1 << 6, LayerMaskUtil.CullingMask(ELayer.HUD));
+    }
+
+    [Fact]
+    public void AddListener_leaves_a_button_with_only_the_last_action()
+    {
+        _ = new Headless();
+        var button = new GameObject("b").AddComponent<Button>();
+        var log = new List<string>();
+        button.AddListener(() => log.Add("first"));
+        button.AddListener(() => log.Add("second"));
+        button.onClick.Invoke();
+        Assert.Equal(["second"], log);
+    }
+
+    [Fact]
+    public void StopTweens_stops_the_children_and_the_object_itself()
+    {
+        var h = new Headless();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        var grandchild = new GameObject("g");
+        child.transform.SetParent(parent.transform);
+        grandchild.transform.SetParent(child.transform);
+        parent.transform.DOMoveX(10f, 1f);
+        child.transform.DOMoveX(10f, 1f);
+        grandchild.transform.DOMoveX(10f, 1f);
+        h.Frames(2);
+        parent.StopTweens();
+        var (p, c, g) = (parent.transform.position.X, child.transform.localPosition.X, grandchild.transform.localPosition.X);
+        h.Frames(3);
+        Assert.Equal((p, c), (parent.transform.position.X, child.transform.localPosition.X));
+        Assert.True(grandchild.transform.localPosition.X > g);
     }
 }

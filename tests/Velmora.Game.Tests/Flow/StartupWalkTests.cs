@@ -1,33 +1,68 @@
 using Velmora.Framework;
+using Velmora.Game.Tests.Support;
+using Velmora.Host.Embedded;
 using Velmora.Platform;
-using Velmora.Platform.Backends.Headless;
 
 namespace Velmora.Game.Tests.Flow;
 
-public class StartupWalkTests
+public sealed class StartupWalkTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("velmora-walk-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private static readonly string[] TableOrder =
+    [
+        "MessageConfig", "AdConfig", "CloudConfig", "LandConfig", "CropConfig", "FoodConfig", "OrderConfig", "FarmConfig",
+        "SpecialConfig", "NpcConfig", "HeartConfig", "WithdrawConfig", "SignConfig", "SwitchConfig", "AppraiseConfig",
+        "GifConfig", "LotteryConfig",
+    ];
+
     [Fact]
-    public void The_launcher_boots_and_the_state_machine_enters_the_splash_state_showing_the_title()
+    public async Task A_newcomer_walks_from_the_login_screen_to_the_farm()
     {
-        var backend = new HeadlessBackend();
-        var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
-        Font.Default ??= new Font("test", [new byte[] { 0 }]);
-        Launcher.DestroyInstance();
-        StateMachine.DestroyInstance();
-        var launched = 0;
-        EventManager.OnLaunch.AddEventListener(() => launched++);
+        await using var first = await GameWorld.StartAsync(_folder);
+        {
+            Assert.True(first.RunUntil(() => GameUIManager.Instance.GetUI<UILoginScreen>()?.ctrl is not null), "no login screen: " + string.Join("\n", first.Problems));
+            var login = GameUIManager.Instance.GetUI<UILoginScreen>()!.ctrl!;
 
-        GameBoot.Boot(engine);
-        engine.RunFrames(3);
+            // Without the agreement the button only asks for it.
+            first.Tap(login.btnLogin!);
+            Assert.True(GameUIManager.Instance.GetUI<UIRollTipMsgBox>() is not null, string.Join(",", GameUIManager.Instance.uiContainer.Keys) + " / " + string.Join(",", first.Screens));
+            Assert.Contains("请同意隐私协议！", GameUIManager.Instance.GetUI<UIRollTipMsgBox>()!.Texts);
+            Assert.IsType<SplashState>(StateMachine.Instance.CurrentState);
 
-        Assert.Equal(1, launched);
-        Assert.True(Launcher.HasInstance);
-        var state = Assert.IsType<SplashState>(StateMachine.Instance.CurrentState);
-        Assert.Equal(1, state.GetStateId);
-        Assert.Equal(TitleScene.Name, SceneManager.activeScene.name);
-        Assert.True(backend.Recorder.HasText(TitleScene.Title));
-        // The launcher lives on across the scene change.
-        Assert.True(GameObject.Find("Launcher"));
-        EventManager.OnLaunch.RemoveAllListeners();
+            var autoplay = Autoplay.Begin();
+            Assert.True(first.RunUntil(() => first.InFarm, 90), "did not reach the farm; states: " + string.Join(",", first.States));
+            Assert.Contains("real-name", autoplay.Steps);
+
+            Assert.Equal(["SplashState", "KVRState", "LoginState", "GameState"], first.States);
+            var order = first.Screens.Where(s => s != nameof(UIRollTipMsgBox)).ToList();
+            Assert.Equal([nameof(UILoginScreen), nameof(UILoadingScreen), nameof(MainScreen), nameof(UICurrencyScreen)], order);
+            Assert.False(GameUIManager.Instance.IsHasUI<UILoadingScreen>());
+
+            var sent = first.Transport.Sent;
+            Assert.Equal(NetConst.POST_LOGIN, sent.First(s => s.Path.StartsWith("/velmora_simulator/", StringComparison.Ordinal)).Path);
+            var tables = sent.Where(s => s.Path == GameConfigManager.GAME_CONFIG).Select(s => JsonCodec.Read<GameConfigRequset>(s.Body)!.table_name).ToList();
+            Assert.Equal(TableOrder, tables);
+            var startup = sent.Select(s => s.Path).SkipWhile(p => p != NetConst.GET_USERINFO).Take(5).ToHashSet();
+            Assert.Equal([NetConst.GET_USERINFO, NetConst.GET_LANDLIST, NetConst.GET_RECIPELIST, NetConst.GET_COMPOSITELIST, NetConst.GET_ORDERLIST], startup);
+
+            // The farm shows what the server holds.
+            var lands = GameDataManager.Instance.LandListResponse!.land_lists!;
+            Assert.Equal(Enumerable.Range(20001, 9), lands.Select(l => l.land_id).Order());
+            foreach (var land in lands)
+            {
+                var plot = GameManager.Instance.GetLand(land.land_id);
+                Assert.Equal(land.land_state == 0 ? "land_locked" : "land", plot.ground!.sprite!.name);
+            }
+            var bar = GameUIManager.Instance.GetUI<UICurrencyScreen>()!.ctrl!;
+            var wallet = GameDataManager.Instance.playerData;
+            Assert.Equal(wallet.red_packet.ToString("f2", System.Globalization.CultureInfo.InvariantCulture), bar.txtRedPacket!.text);
+            Assert.Equal(StringTool.ConvertTenthousand(wallet.gold_coins), bar.txtGoldPacket!.text);
+            Assert.StartsWith(wallet.heart + "/", bar.txtHeart!.text, StringComparison.Ordinal);
+            Assert.False(string.IsNullOrEmpty(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.txtName!.text));
+            Assert.True(first.Backend.Recorder.HasText(bar.txtGoldPacket.text));
+        }
     }
 }

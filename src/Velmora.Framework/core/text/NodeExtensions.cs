@@ -1,4 +1,6 @@
 using Velmora.Platform;
+using Velmora.Platform.Tweens;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
 
@@ -74,5 +76,44 @@ public static class NodeExtensions
         Span<Vector3> corners = stackalloc Vector3[4];
         rt.GetWorldCorners(corners);
         return new Vector4(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    /// <summary>Removes every click action of the button, then adds this one: the button ends up with exactly one.</summary>
+    public static void AddListener(this Button button, Action action)
+    {
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(action);
+    }
+
+    /// <summary>The same for a toggle's value-changed actions.</summary>
+    public static void AddListener(this Toggle toggle, Action<bool> action)
+    {
+        toggle.onValueChanged.RemoveAllListeners();
+        toggle.onValueChanged.AddListener(action);
+    }
+
+    /// <summary>Stops the tweens on each direct child's transform, then on the object's own.</summary>
+    public static void StopTweens(this GameObject go)
+    {
+        var t = go.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            DOTween.Kill(t.GetChild(i));
+        }
+        DOTween.Kill(t);
+    }
+
+    /// <summary>Greys the object out (a locked item) or restores its look, adding the grey-out component if missing.</summary>
+    public static void SetGrey(this Transform transform, bool apply)
+    {
+        var grey = transform.gameObject.GetComponent<UIGrey>() ?? transform.gameObject.AddComponent<UIGrey>();
+        if (apply)
+        {
+            grey.Apply();
+        }
+        else
+        {
+            grey.UnApply();
+        }
     }
 }

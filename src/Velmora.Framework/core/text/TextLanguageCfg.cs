@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
 
@@ -6,9 +7,9 @@ namespace Velmora.Framework;
 public sealed class TextLanguageCfg : Behaviour
 {
     /// <summary>The rich-text label, found at start.</summary>
-    public Component? txt;
+    public SymbolText? txt;
 
-    /// <summary>The plain label, found at start.</summary>
+    /// <summary>A plain label (any other component with a text), found at start.</summary>
     public Component? utxt;
 
     /// <summary>The text id; 0 for none.</summary>
@@ -16,9 +17,8 @@ public sealed class TextLanguageCfg : Behaviour
 
     protected override void Start()
     {
-        var labels = gameObject.Components.Where(c => c != this && LabelText.IsLabel(c)).ToList();
-        txt = labels.FirstOrDefault(c => c.GetType().Name.Contains("Symbol", StringComparison.Ordinal) || c.GetType().Name.Contains("Rich", StringComparison.Ordinal));
-        utxt = labels.FirstOrDefault(c => c != txt);
+        txt = GetComponent<SymbolText>();
+        utxt = gameObject.Components.FirstOrDefault(c => c != this && c is not SymbolText && LabelText.IsLabel(c));
         if (languageId == 0)
         {
             return;

@@ -7,8 +7,8 @@ using Velmora.Server.Wire;
 namespace Velmora.Server.Features.Appraise;
 
 /// <summary>
-/// The appraisal offer: AppraiseSlots rows drawn by appraise_weight, a new one each day and after the ad.
-/// Starting one costs coin_cost gold; selling
+/// The appraisal offer: AppraiseSlots rows drawn by appraise_weight, a new one each day and after the ad
+/// (which also earns the rewarded-ad exp). Starting one costs coin_cost gold; selling
 /// at stage 3..5 pays that stage's food_price in gold, doubled (AdMultiplier) only for the stage-5 ad sale.
 /// </summary>
 internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
@@ -19,6 +19,8 @@ internal sealed class AppraiseRules(PlayerRules player, IRandomSource random)
         if (actionType is not (1 or 2)) throw ApiException.BadRequest($"action_type {actionType} must be 1 (current offer) or 2 (new offer)");
         // A new offer on request (after the ad), and whenever every slot of the current one has been used.
         if (actionType == 2 || NeedsDraw(s)) Draw(s);
+        // The refresh is ad-only on the client: it earns the rewarded-ad exp (capped per day).
+        if (actionType == 2) player.AddVideoExp(s);
         return View(s);
     }
 

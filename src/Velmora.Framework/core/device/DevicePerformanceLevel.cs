@@ -1,0 +1,8 @@
+namespace Velmora.Framework;
+
+public enum DevicePerformanceLevel
+{
+    Low = 0,
+    Mid = 1,
+    High = 2,
+}

@@ -1,0 +1,8 @@
+namespace Velmora.Framework;
+
+public enum QualityLevel
+{
+    Low = 0,
+    Mid = 1,
+    High = 2,
+}

@@ -1,0 +1,108 @@
+using System.Globalization;
+using Velmora.Framework;
+using Velmora.Platform;
+
+namespace Velmora.Game;
+
+/// <summary>
+/// The farm: a meadow with a three-by-three field of plots (the server's land ids 20001 to 20009, in rows
+/// from the top left), the "Path" object with the waypoints of every visitor, and the zones in front of
+/// and behind the field that draw visitors over or under the plots.
+/// </summary>
+[Scene(GameState.FarmScene)]
+public static class SampleScene
+{
+    public const int FirstLandId = 20001;
+    public const int LandCount = 9;
+    public const float PlotSpacingX = 2.75f;
+    public const float PlotSpacingY = 2.35f;
+    public static readonly Vector2 FieldCenter = new(0f, -0.6f);
+
+    public static void Build(Scene scene)
+    {
+        var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+        cam.backgroundColor = Color.FromBytes(150, 206, 104);
+        cam.orthographicSize = 10f;
+
+        var bg = new GameObject("Background");
+        bg.transform.localScale = new Vector3(1.24f, 1.24f, 1f);
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = UIAssets.LoadSprite("farm_bg");
+        bgr.sortingOrder = -100;
+
+        var field = new GameObject("Field");
+        for (var i = 0; i < LandCount; i++)
+        {
+            var row = i / 3;
+            var col = i % 3;
+            var at = new Vector3(FieldCenter.X + ((col - 1) * PlotSpacingX), FieldCenter.Y + ((1 - row) * PlotSpacingY), 0f);
+            Plot(field.transform, FirstLandId + i, at, row);
+        }
+
+        var path = new GameObject("Path");
+        for (var n = 0; n < FarmTemplates.NpcIds.Length; n++)
+        {
+            var id = FarmTemplates.NpcIds[n];
+            var route = new GameObject(id.ToString(CultureInfo.InvariantCulture));
+            route.transform.SetParent(path.transform, false);
+            // Each visitor comes in from the left along the lane above the field, looks over the field and leaves right.
+            var lane = 4.2f + (n % 3 * 0.45f);
+            Vector3[] points = [new(-6.5f, lane, 0f), new(-2.5f, lane + 0.2f, 0f), new(0.5f, 2.9f, 0f), new(3f, lane, 0f), new(6.5f, lane - 0.1f, 0f)];
+            for (var p = 0; p < points.Length; p++)
+            {
+                var wp = new GameObject("p" + p.ToString(CultureInfo.InvariantCulture));
+                wp.transform.SetParent(route.transform, false);
+                wp.transform.position = points[p];
+            }
+        }
+
+        Zone("FrontOfField", new Vector2(0f, 2.9f), new Vector2(9f, 1.2f), 60);
+        Zone("Lane", new Vector2(0f, 4.6f), new Vector2(14f, 1.6f), 25);
+    }
+
+    private static void Plot(Transform parent, int landId, Vector3 at, int row)
+    {
+        var go = new GameObject("Land_" + landId.ToString(CultureInfo.InvariantCulture));
+        go.transform.SetParent(parent, false);
+        go.transform.position = at;
+        var land = go.AddComponent<LandPlot>();
+        land.landId = landId;
+        var ground = new GameObject("Ground");
+        ground.transform.SetParent(go.transform, false);
+        ground.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
+        land.ground = ground.AddComponent<SpriteRenderer>();
+        land.ground.sprite = UIAssets.LoadSprite("land_locked");
+        land.ground.sortingOrder = row;
+        var badge = new GameObject("Lock");
+        badge.transform.SetParent(go.transform, false);
+        badge.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        land.badge = badge.AddComponent<SpriteRenderer>();
+        land.badge.sprite = UIAssets.LoadSprite("lock");
+        land.badge.sortingOrder = 10 + row;
+        var anchor = new GameObject("CropAnchor");
+        anchor.transform.SetParent(go.transform, false);
+        land.cropAnchor = anchor.transform;
+        var bubble = new GameObject("RipeBubble");
+        bubble.transform.SetParent(go.transform, false);
+        bubble.transform.localPosition = new Vector3(0.75f, 1.05f, 0f);
+        bubble.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        land.bubble = bubble.AddComponent<SpriteRenderer>();
+        land.bubble.sprite = UIAssets.LoadSprite("icon_harvest");
+        land.bubble.sortingOrder = 50;
+        bubble.SetActive(false);
+        var hit = go.AddComponent<BoxCollider2D>();
+        hit.size = new Vector2(2.4f, 2f);
+    }
+
+    private static void Zone(string name, Vector2 at, Vector2 size, int order)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at.X, at.Y, 0f);
+        var box = go.AddComponent<BoxCollider2D>();
+        box.size = size;
+        box.isTrigger = true;
+        var trigger = go.AddComponent<LayerOrderSetterTrigger>();
+        trigger.triggerTag = "Npc";
+        trigger.sortingOrder = order;
+    }
+}

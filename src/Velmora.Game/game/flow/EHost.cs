@@ -1,0 +1,8 @@
+namespace Velmora.Game;
+
+/// <summary>Who offers a special reward.</summary>
+public enum EHost
+{
+    NPC = 0,
+    PLANT = 1,
+}

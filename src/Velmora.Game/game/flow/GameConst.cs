@@ -1,0 +1,6 @@
+namespace Velmora.Game;
+
+public static class GameConst
+{
+    public const string LOCAL_DATA_NAME = "game";
+}

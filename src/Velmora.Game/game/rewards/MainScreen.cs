@@ -1,0 +1,107 @@
+using System.Globalization;
+using Velmora.Framework;
+using Velmora.Platform;
+using Velmora.Platform.Tweens;
+using Velmora.Platform.UI;
+using Velmora.Sdk;
+
+namespace Velmora.Game;
+
+/// <summary>The hub over the farm: the entry buttons, the gold button, the player's name and farm level.</summary>
+public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(param)
+{
+    /// <summary>The lottery button's attention animation.</summary>
+    public Tween? tweenAnimation;
+
+    public override void OnLoadSuccessed()
+    {
+        if (ctrl is not { } view)
+        {
+            return;
+        }
+        BindOpen(view.button_Lottery, "LotteryScreen");
+        BindOpen(view.button_Upgrade, "LandUpgradeScreen");
+        BindOpen(view.button_Cooking, "OrderScreen");
+        BindOpen(view.button_Formula, "FormulaScreen");
+        view.button_Setting?.ClickAndOpenUI<SettingScreen>();
+        view.button_quit?.ClickAndOpenUI<QuitAppScreen>();
+        EventManager.RegSprotoEvent<UserInfoResponse?>(OnUserInfo);
+        RegisterFEvent(EventCenter.UpdateFarmLevel.Register(_ => ShowPlayer()));
+    }
+
+    /// <summary>A screen of another feature opens by name; one not in this build says so instead of failing silently.</summary>
+    private static void BindOpen(Button? button, string screen) =>
+        button?.onClick.AddListener(() =>
+        {
+            if (GameUIManager.ResolveScreenType(screen) is not null)
+            {
+                GameUIManager.Instance.OpenCSUI(screen);
+            }
+            else
+            {
+                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+            }
+        });
+
+    public override void OnInit()
+    {
+        if (ctrl is not { } view)
+        {
+            return;
+        }
+        if (view.goldbutton is { } gold)
+        {
+            CreateSubScreen<GoldButtonSubScreen>(gold);
+        }
+        if (view.button_Lottery is { } lottery && tweenAnimation is null)
+        {
+            tweenAnimation = lottery.transform.DOScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(lottery.transform);
+        }
+        ShowPlayer();
+        ApplyAttention(GameDataManager.Instance.playerData);
+    }
+
+    private void OnUserInfo(UserInfoResponse? response)
+    {
+        if (response?.user_info is { } info)
+        {
+            ApplyAttention(info);
+            ShowPlayer();
+        }
+    }
+
+    /// <summary>Signed in today with no draws left: the lottery button stands still.</summary>
+    public void ApplyAttention(PlayerData data)
+    {
+        if (data.sign_in && data.draws_number <= 0 && ctrl?.button_Lottery is { } lottery)
+        {
+            tweenAnimation?.Kill();
+            tweenAnimation = null;
+            lottery.transform.localScale = Vector3.One;
+        }
+    }
+
+    private void ShowPlayer()
+    {
+        if (ctrl is not { } view)
+        {
+            return;
+        }
+        var account = SdkLocalCacal.Instance.GetSdkData();
+        if (view.txtName is { } name)
+        {
+            name.text = account.nickname.Length > 0 ? account.nickname : "农场主" + account.id;
+        }
+        if (view.txtLevel is { } level)
+        {
+            level.text = string.Format(CultureInfo.InvariantCulture, "农场 Lv.{0}", GameDataManager.Instance.playerData.farm_level);
+        }
+    }
+
+    public override void OnClose()
+    {
+        EventManager.UnRegSprotoEvent<UserInfoResponse?>(OnUserInfo);
+        tweenAnimation?.Kill();
+        tweenAnimation = null;
+    }
+}

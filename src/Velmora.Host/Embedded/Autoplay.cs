@@ -1,0 +1,87 @@
+using Velmora.Framework;
+using Velmora.Game;
+using Velmora.Host.Native;
+using Velmora.Platform;
+using Velmora.Platform.UI;
+
+namespace Velmora.Host.Embedded;
+
+/// <summary>
+/// Plays a first run by itself, as a player would: ticks the agreement and presses login, answers the
+/// real-name dialog with a test identity, accepts the consent dialogs and sits through the ad. One action
+/// at most every half second, so every step can be seen.
+/// </summary>
+public sealed class Autoplay : Behaviour
+{
+    /// <summary>A test identity with a valid check character (an adult born 1990-01-01).</summary>
+    public static readonly string TestIdNumber = ResidentIdNumber.Make("110101", new DateOnly(1990, 1, 1), "123");
+
+    public const string TestName = "测试玩家";
+
+    private float _wait = 1f;
+
+    /// <summary>What it did, in order, for checks and logs.</summary>
+    public List<string> Steps { get; } = [];
+
+    public static Autoplay Begin()
+    {
+        var go = new GameObject("Autoplay");
+        DontDestroyOnLoad(go);
+        return go.AddComponent<Autoplay>();
+    }
+
+    protected override void Update()
+    {
+        _wait -= Time.unscaledDeltaTime;
+        if (_wait > 0f)
+        {
+            return;
+        }
+        _wait = 0.5f;
+        Step();
+    }
+
+    private void Step()
+    {
+        var native = NativeUi.Current;
+        switch (native.TopModal)
+        {
+            case RealNameDialog { Busy: false } dialog when dialog.Name.Length == 0:
+                dialog.Type(TestName + "\t" + TestIdNumber + "\n");
+                Did("real-name");
+                return;
+            case ChoiceDialog choice:
+                var accept = choice.AcceptRect;
+                var at = new Vector2(accept.center.X, accept.center.Y);
+                choice.Click(at, at);
+                Did("accept " + choice.Title);
+                return;
+            case not null:
+                // An ad or a dialog in progress: sit through it.
+                return;
+        }
+        if (!GameUIManager.HasInstance)
+        {
+            return;
+        }
+        if (GameUIManager.Instance.GetUI<UILoginScreen>()?.ctrl is { } login && login.gameObject.activeInHierarchy)
+        {
+            if (login.toggle is { isOn: false } toggle)
+            {
+                toggle.isOn = true;
+                Did("agree");
+            }
+            else if (login.btnLogin is { } button && !Steps.Contains("login"))
+            {
+                button.Press();
+                Did("login");
+            }
+        }
+    }
+
+    private void Did(string step)
+    {
+        Steps.Add(step);
+        Log.Info("autoplay: " + step);
+    }
+}

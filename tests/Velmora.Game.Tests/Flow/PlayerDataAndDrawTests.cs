@@ -1,0 +1,93 @@
+namespace Velmora.Game.Tests.Flow;
+
+public sealed class PlayerDataAndDrawTests : IDisposable
+{
+    private readonly List<string> _heard = [];
+    private readonly Action<int> _level;
+    private readonly Action<float, float> _red;
+    private readonly Action<int, int> _gold;
+    private readonly Action<int, int> _heart;
+
+    public PlayerDataAndDrawTests()
+    {
+        GameDataManager.DestroyInstance();
+        _level = l => _heard.Add($"level {l}");
+        _red = (d, v) => _heard.Add($"red {d:0.##} {v:0.##}");
+        _gold = (d, v) => _heard.Add($"gold {d} {v}");
+        _heart = (h, t) => _heard.Add($"heart {h} {t}");
+        EventCenter.UpdateFarmLevel.AddEventListener(_level);
+        EventCenter.UpdateRedpack.AddEventListener(_red);
+        EventCenter.UpdateGold.AddEventListener(_gold);
+        EventCenter.UpdateHeart.AddEventListener(_heart);
+    }
+
+    public void Dispose()
+    {
+        EventCenter.UpdateFarmLevel.RemoveListener(_level);
+        EventCenter.UpdateRedpack.RemoveListener(_red);
+        EventCenter.UpdateGold.RemoveListener(_gold);
+        EventCenter.UpdateHeart.RemoveListener(_heart);
+        GameDataManager.DestroyInstance();
+    }
+
+    [Fact]
+    public void The_setter_broadcasts_each_change_from_the_old_record_in_order_and_only_when_it_changed()
+    {
+        var data = GameDataManager.Instance;
+        data.PlayerData = new PlayerData { farm_level = 2, red_packet = 1.5f, gold_coins = 300, heart = 5, next_heart_time = 60 };
+        Assert.Equal(["level 2", "red 1.5 1.5", "gold 300 300", "heart 5 60"], _heard);
+
+        _heard.Clear();
+        data.PlayerData = new PlayerData { farm_level = 2, red_packet = 1.5f, gold_coins = 250, heart = 5, next_heart_time = 30 };
+        Assert.Equal(["gold -50 250"], _heard);
+
+        // The getter hands out a copy: editing it changes nothing stored.
+        data.PlayerData.gold_coins = 1;
+        Assert.Equal(250, data.playerData.gold_coins);
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 5, 0, 5 }, 0, 1)]
+    [InlineData(new[] { 0, 5, 0, 5 }, 4, 1)]
+    [InlineData(new[] { 0, 5, 0, 5 }, 5, 3)]
+    [InlineData(new[] { 0, 5, 0, 5 }, 9, 3)]
+    [InlineData(new[] { 3, 1 }, 2, 0)]
+    [InlineData(new[] { 3, 1 }, 3, 1)]
+    [InlineData(new[] { 0, 0 }, 0, -1)]
+    public void The_weighted_draw_returns_the_row_whose_range_holds_the_number(int[] weights, int r, int expected) =>
+        Assert.Equal(expected, GameManager.IndexOfDraw(weights, r));
+
+    [Theory]
+    [InlineData("10,20", 10, 20)]
+    [InlineData("[30,90]", 30, 90)]
+    [InlineData("12.7,40.2,99", 12, 40)]
+    public void The_visitor_delay_reads_the_first_two_numbers_truncated(string text, int min, int max) =>
+        Assert.Equal((min, max), GameManager.ReadDelay(text));
+
+    [Fact]
+    public void All_zero_weights_draw_no_row()
+    {
+        Assert.Equal(-1, GameManager.GetRandomIndexFormWeight([0, 0, 0], new Random(1)));
+        var seen = Enumerable.Range(0, 200).Select(_ => GameManager.GetRandomIndexFormWeight([0, 5, 0, 5], new Random(3))).ToHashSet();
+        Assert.Subset(new HashSet<int> { 1, 3 }, seen);
+    }
+
+    [Theory]
+    [InlineData(9999, "9999")]
+    [InlineData(10000, "1万")]
+    [InlineData(19999, "1万")]
+    public void Gold_is_shown_in_ten_thousands(int gold, string shown) => Assert.Equal(shown, StringTool.ConvertTenthousand(gold));
+
+    [Theory]
+    [InlineData(59f, "00:59")]
+    [InlineData(61f, "01:01")]
+    [InlineData(3661f, "01:01:01")]
+    public void Countdowns_are_formatted(float seconds, string shown) => Assert.Equal(shown, StringTool.FormatTime(seconds));
+
+    [Theory]
+    [InlineData(12345d, "12.34K")]
+    [InlineData(1200000d, "1.20M")]
+    [InlineData(1000000d, "1M")]
+    [InlineData(500d, "500")]
+    public void Large_numbers_get_a_short_suffix(double value, string shown) => Assert.Equal(shown, StringTool.Numdispose(value));
+}

@@ -1,0 +1,134 @@
+using Velmora.Framework;
+using Velmora.Host.Embedded;
+using Velmora.Host.Native;
+using Velmora.Platform;
+using Velmora.Platform.Backends.Headless;
+using Velmora.Sdk;
+using EventManager = Velmora.Framework.EventManager;
+
+namespace Velmora.Game.Tests.Support;
+
+/// <summary>
+/// The whole game headless against the real in-process server over HTTPS, with the desktop native side:
+/// one data folder per world, so a second world on the same folder is a second run on the same machine.
+/// </summary>
+internal sealed class GameWorld : IAsyncDisposable
+{
+    public HeadlessBackend Backend { get; } = new();
+    public Engine Engine { get; }
+    public GameServerEndpoint Server { get; }
+    public RecordingTransport Transport { get; }
+    public List<string> Screens { get; } = [];
+    public List<string> States { get; } = [];
+
+    /// <summary>Warnings and errors the game logged, for the failure messages.</summary>
+    public List<string> Problems { get; } = [];
+    private readonly IDisposable _sink;
+
+    private GameWorld(string folder, GameServerEndpoint server)
+    {
+        Server = server;
+        _sink = Log.AddSink((level, text) =>
+        {
+            if (level >= LogLevel.Warning)
+            {
+                lock (Problems)
+                {
+                    Problems.Add(text);
+                }
+            }
+        });
+        ResetSingletons();
+        Engine = Engine.Start(Backend, new FixedStepClock(1.0 / 60));
+        Font.Default ??= new Font("test", [new byte[] { 0 }]);
+        Application.streamingAssetsPath = RepoPaths.Assets;
+        Transport = new RecordingTransport(new HttpClientTransport());
+        HttpManager.Transport = Transport;
+        HttpManager.TrustCertificateFile(server.CertificatePath!);
+        DesktopNative.Install(new DesktopNativeOptions
+        {
+            BackendUrl = server.BaseUrl,
+            TrustedCertificatePath = server.CertificatePath,
+            DataFolder = Path.Combine(folder, "native"),
+            AdOutcome = AdLoadOutcome.Success,
+            AdLoadMinMs = 10,
+            AdLoadMaxMs = 20,
+            Random = new Random(7),
+        });
+        EventManager.OnOpenUI.AddEventListener(OnOpen);
+        StateMachine.Instance.OnChangeState = (_, next) => States.Add(next?.GetType().Name ?? "");
+        GameBoot.Boot(Engine);
+    }
+
+    private void OnOpen(ScreenBase screen) => Screens.Add(screen.GetType().Name);
+
+    /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
+    public static async Task<GameWorld> StartAsync(string folder)
+    {
+        Application.persistentDataPath = folder;
+        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
+        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
+        return new GameWorld(folder, server);
+    }
+
+    /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
+    public bool RunUntil(Func<bool> condition, double seconds = 60)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(seconds);
+        while (DateTime.UtcNow < deadline)
+        {
+            if (condition())
+            {
+                return true;
+            }
+            Engine.RunFrames(1);
+            Thread.Sleep(1);
+        }
+        return condition();
+    }
+
+    /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
+    public void Tap(Component widget)
+    {
+        var r = widget.gameObject.rectTransform!.WorldRect();
+        var at = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(2);
+    }
+
+    public bool InFarm => StateMachine.Instance.CurrentState is GameState
+        && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
+
+    public static void ResetSingletons()
+    {
+        EventManager.OnOpenUI.RemoveAllListeners();
+        EventManager.OnNetProtocolError.RemoveAllListeners();
+        TaskQueue.DestroyInstance();
+        StateMachine.DestroyInstance();
+        GameConfigManager.DestroyInstance();
+        GameDataManager.DestroyInstance();
+        GameManager.DestroyInstance();
+        HttpManager.DestroyInstance();
+        LocalConfig.DestroyInstance();
+        NetProtocolTracker.DestroyInstance();
+        SdkLocalCacal.DestroyInstance();
+        AssetLoader.DestroyInstance();
+        SdkMain.DestroyInstance();
+        Velmora.Sdk.Native.KVRNative.DestroyInstance();
+        AdService.DestroyInstance();
+        AdLoader.DestroyInstance();
+        AdShower.DestroyInstance();
+    }
+
+    public async ValueTask DisposeAsync()
+    {
+        EventManager.OnOpenUI.RemoveListener(OnOpen);
+        _sink.Dispose();
+        DesktopNative.Current?.Dispose();
+        Engine.Shutdown();
+        ResetSingletons();
+        await Server.DisposeAsync();
+    }
+}
