@@ -5,8 +5,22 @@ namespace Velmora.Bench;
 
 public static class Program
 {
+    /// <summary>
+    /// "--probe [frames]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
+    /// scroll, "screens [frames]" the stacked screens with HUD items; anything else goes to BenchmarkDotNet.
+    /// </summary>
     public static void Main(string[] args)
     {
+        if (args is ["list", ..])
+        {
+            Ui.ListScrollBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 600, args.Contains("probe"));
+            return;
+        }
+        if (args is ["screens", ..])
+        {
+            Ui.StackedScreensBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
         if (args is ["--probe", ..])
         {
             Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);

@@ -178,7 +178,8 @@ public static class GalleryApp
         }
     }
 
-    private static void LoadAssets()
+    /// <summary>Points the asset system at the art and loads the body and heading fonts (once).</summary>
+    public static void LoadAssets()
     {
         var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
         if (assets is not null)

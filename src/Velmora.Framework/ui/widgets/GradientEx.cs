@@ -71,21 +71,19 @@ public class GradientEx : Graphic
             renderer.FillGradientRect(rect, radius, Tint(topColor, alpha), Tint(bottomColor, alpha));
             return;
         }
-        var w = rect.width / Strips;
-        for (var i = 0; i < Strips; i++)
+        // Rounded ends are drawn whole in their edge colours; the columns between them carry the blend.
+        var inner = new Rect(rect.x + radius, rect.y, rect.width - (2f * radius), rect.height);
+        if (radius > 0f)
         {
-            var x = rect.x + (i * w);
-            var mid = x + (w / 2f);
-            // Inset each column where it crosses a rounded corner.
-            var fromEdge = MathF.Min(mid - rect.x, rect.xMax - mid);
-            var inset = 0f;
-            if (fromEdge < radius)
-            {
-                var d = radius - fromEdge;
-                inset = radius - MathF.Sqrt(MathF.Max(0f, (radius * radius) - (d * d)));
-            }
-            var c = ColorAt(mid, rect.x, rect.width);
-            renderer.FillRect(new Rect(x, rect.y + inset, w + 0.5f, rect.height - (2f * inset)), Tint(c, alpha));
+            renderer.FillRoundedRect(new Rect(rect.x, rect.y, 2f * radius, rect.height), radius, Tint(ColorAt(rect.x + (radius / 2f), rect.x, rect.width), alpha));
+            renderer.FillRoundedRect(new Rect(rect.xMax - (2f * radius), rect.y, 2f * radius, rect.height), radius, Tint(ColorAt(rect.xMax - (radius / 2f), rect.x, rect.width), alpha));
+        }
+        var w = inner.width / Strips;
+        for (var i = 0; i < Strips && w > 0f; i++)
+        {
+            var x = inner.x + (i * w);
+            var c = ColorAt(x + (w / 2f), rect.x, rect.width);
+            renderer.FillRect(new Rect(x, rect.y, w + 0.5f, rect.height), Tint(c, alpha));
         }
     }
 
