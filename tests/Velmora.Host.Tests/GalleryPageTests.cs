@@ -114,6 +114,10 @@ public class GalleryPageTests
         Assert.False(g.IsShown(Home));
         Assert.True(g.Sees("第三层"));
         Assert.False(g.Sees("第二层"));
+        // Each layer has its own panel, smaller and lower than the one beneath it.
+        var panels = GalleryApp.StackPages.Select(p => g.Where(p.Name, "Panel")).ToList();
+        Assert.True(panels[0].width > panels[1].width && panels[1].width > panels[2].width);
+        Assert.True(panels[0].center.Y > panels[1].center.Y && panels[1].center.Y > panels[2].center.Y);
         var backdrop = GameUIManager.Instance.screenShot!;
         Assert.True(backdrop.enabled); // headless: no frame to capture, the backdrop dims instead
 

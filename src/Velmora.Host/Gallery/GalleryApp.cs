@@ -141,7 +141,8 @@ public static class GalleryApp
         {
             var p = StackPages[i];
             var next = i + 1 < StackPages.Length ? StackPages[i + 1].Name : null;
-            UIAssets.RegisterTemplate(p.Name, () => BuildStackPage(p.Name, p.Title, p.Note, p.Mode, p.Priority, next, i));
+            var depth = i;
+            UIAssets.RegisterTemplate(p.Name, () => BuildStackPage(p.Name, p.Title, p.Note, p.Mode, p.Priority, next, depth));
         }
         UIAssets.RegisterTemplate(GalleryHud.TemplateName, GalleryHud.BuildView);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
@@ -249,8 +250,8 @@ public static class GalleryApp
     private static GameObject BuildStackPage(string name, string title, string note, HideScreenMode mode, UIPriority priority, string? next, int depth)
     {
         var go = PageRoot(name, mode, priority);
-        var size = new Vector2(520f - (depth * 20f), 620f - (depth * 60f));
-        var panel = Panel(go.transform, "Panel", title, size, new Vector2(0f, 60f - (depth * 50f)));
+        var size = new Vector2(540f - (depth * 50f), 660f - (depth * 70f));
+        var panel = Panel(go.transform, "Panel", title, size, new Vector2(0f, 90f - (depth * 70f)));
         CloseButton(panel, size);
         Label(panel, "Note", note, UiSkin.Body, new Vector2(size.X - 60f, 40f), new Vector2(0f, (size.Y / 2f) - 150f));
         Label(panel, "Mode", "模式：" + mode, UiSkin.Caption, new Vector2(size.X - 60f, 30f), new Vector2(0f, (size.Y / 2f) - 196f));
