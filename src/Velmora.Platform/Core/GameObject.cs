@@ -529,6 +529,16 @@ public sealed class GameObject : EngineObject
         foreach (var f in fields)
         {
             var value = f.GetValue(dst);
+            if (IsUiEvent(f.FieldType))
+            {
+                // A copy starts with its own, empty listener lists: sharing them would make a tap on
+                // one copy run every copy's handlers.
+                if (value is not null)
+                {
+                    f.SetValue(dst, Activator.CreateInstance(f.FieldType));
+                }
+                continue;
+            }
             switch (value)
             {
                 case EngineObject eo when map.TryGetValue(eo, out var mapped):
@@ -562,8 +572,12 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    private static bool IsUiEvent(Type t) =>
+        t == typeof(UI.UIEvent) || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(UI.UIEvent<>));
+
     private static bool IsRemappable(Type t) =>
-        typeof(EngineObject).IsAssignableFrom(t)
+        IsUiEvent(t)
+        || typeof(EngineObject).IsAssignableFrom(t)
         || (t.IsArray && typeof(EngineObject).IsAssignableFrom(t.GetElementType()))
         || (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)
             && typeof(EngineObject).IsAssignableFrom(t.GetGenericArguments()[0]));

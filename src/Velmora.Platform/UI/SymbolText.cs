@@ -263,7 +263,7 @@ public class SymbolText : Graphic, ILayoutElement
                 {
                     _merge.Append(pieces[k].Text);
                 }
-                s = _merge.ToString();
+                s = StringPool.Get(_merge);
             }
             var last = pieces[j - 1];
             var lh = TextMetrics.LineHeight(f, p.Style.Size);

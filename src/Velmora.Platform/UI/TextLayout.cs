@@ -84,7 +84,7 @@ internal sealed class TextLayout
                     {
                         FlushWord(style, ref glueNext);
                         var glue = glueNext || ClosingPunctuation.Contains(ch, StringComparison.Ordinal);
-                        AddAtom(new Atom(AtomKind.Word, ch.ToString(), style, null, glue));
+                        AddAtom(new Atom(AtomKind.Word, StringPool.Get(ch), style, null, glue));
                         _plain.Append(ch);
                         glueNext = OpeningPunctuation.Contains(ch, StringComparison.Ordinal);
                         wordContinues = false;
@@ -104,7 +104,7 @@ internal sealed class TextLayout
             }
         }
         FlushWord(style, ref glueNext);
-        PlainText = _plain.ToString();
+        PlainText = StringPool.Get(_plain);
     }
 
     private void FlushWord(Style style, ref bool glueNext)
@@ -113,7 +113,7 @@ internal sealed class TextLayout
         {
             return;
         }
-        AddAtom(new Atom(AtomKind.Word, _word.ToString(), style, null, glueNext));
+        AddAtom(new Atom(AtomKind.Word, StringPool.Get(_word), style, null, glueNext));
         _word.Clear();
         glueNext = false;
     }

@@ -3,28 +3,34 @@ namespace Velmora.Platform.UI;
 /// <summary>A list of callbacks run in the order they were added; a failing listener does not stop the rest.</summary>
 public sealed class UIEvent
 {
-    private readonly List<Action> _listeners = [];
+    // Copy on write: an invoke walks the array as it was when it began (listeners may add or remove
+    // listeners while running) without copying it on every call.
+    private Action[] _listeners = [];
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener) => _listeners = [.. _listeners, listener];
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    /// <summary>Removes the first listener equal to <paramref name="listener"/>.</summary>
+    public void RemoveListener(Action listener)
+    {
+        var i = Array.IndexOf(_listeners, listener);
+        if (i >= 0)
+        {
+            _listeners = [.. _listeners.AsSpan(0, i), .. _listeners.AsSpan(i + 1)];
+        }
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke()
     {
-        if (_listeners.Count == 0)
-        {
-            return;
-        }
-        // Listeners may add or remove listeners while running: iterate a snapshot.
-        foreach (var l in _listeners.ToArray())
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
         {
             try
             {
-                l();
+                listeners[i]();
             }
             catch (Exception ex)
             {

@@ -3,27 +3,34 @@ namespace Velmora.Platform.UI;
 /// <summary>A list of callbacks taking one value, run in the order they were added.</summary>
 public sealed class UIEvent<T>
 {
-    private readonly List<Action<T>> _listeners = [];
+    // Copy on write: an invoke walks the array as it was when it began (listeners may add or remove
+    // listeners while running) without copying it on every call.
+    private Action<T>[] _listeners = [];
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => _listeners.Length;
 
-    public void AddListener(Action<T> listener) => _listeners.Add(listener);
+    public void AddListener(Action<T> listener) => _listeners = [.. _listeners, listener];
 
-    public void RemoveListener(Action<T> listener) => _listeners.Remove(listener);
+    /// <summary>Removes the first listener equal to <paramref name="listener"/>.</summary>
+    public void RemoveListener(Action<T> listener)
+    {
+        var i = Array.IndexOf(_listeners, listener);
+        if (i >= 0)
+        {
+            _listeners = [.. _listeners.AsSpan(0, i), .. _listeners.AsSpan(i + 1)];
+        }
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners = [];
 
     public void Invoke(T value)
     {
-        if (_listeners.Count == 0)
-        {
-            return;
-        }
-        foreach (var l in _listeners.ToArray())
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++)
         {
             try
             {
-                l(value);
+                listeners[i](value);
             }
             catch (Exception ex)
             {
