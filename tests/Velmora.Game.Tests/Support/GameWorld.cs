@@ -19,7 +19,28 @@ internal sealed class GameWorld : IAsyncDisposable
     public GameServerEndpoint Server { get; }
     public RecordingTransport Transport { get; }
     public List<string> Screens { get; } = [];
-    public List<string> States { get; } = [];
+    private readonly List<(IState? From, IState? To)> _changes = [];
+
+    /// <summary>
+    /// The states walked through, in order. A change made inside a state's entry is reported before the
+    /// change that entered it, so the walk is rebuilt from the (previous, next) pairs.
+    /// </summary>
+    public List<string> States
+    {
+        get
+        {
+            var walk = new List<string>();
+            IState? at = null;
+            var left = _changes.ToList();
+            while (left.FirstOrDefault(c => ReferenceEquals(c.From, at)) is { To: not null } step)
+            {
+                left.Remove(step);
+                walk.Add(step.To.GetType().Name);
+                at = step.To;
+            }
+            return walk;
+        }
+    }
 
     /// <summary>Warnings and errors the game logged, for the failure messages.</summary>
     public List<string> Problems { get; } = [];
@@ -56,7 +77,7 @@ internal sealed class GameWorld : IAsyncDisposable
             Random = new Random(7),
         });
         EventManager.OnOpenUI.AddEventListener(OnOpen);
-        StateMachine.Instance.OnChangeState = (_, next) => States.Add(next?.GetType().Name ?? "");
+        StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
     }
 
@@ -101,34 +122,16 @@ internal sealed class GameWorld : IAsyncDisposable
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 
-    public static void ResetSingletons()
-    {
-        EventManager.OnOpenUI.RemoveAllListeners();
-        EventManager.OnNetProtocolError.RemoveAllListeners();
-        TaskQueue.DestroyInstance();
-        StateMachine.DestroyInstance();
-        GameConfigManager.DestroyInstance();
-        GameDataManager.DestroyInstance();
-        GameManager.DestroyInstance();
-        HttpManager.DestroyInstance();
-        LocalConfig.DestroyInstance();
-        NetProtocolTracker.DestroyInstance();
-        SdkLocalCacal.DestroyInstance();
-        AssetLoader.DestroyInstance();
-        SdkMain.DestroyInstance();
-        Velmora.Sdk.Native.KVRNative.DestroyInstance();
-        AdService.DestroyInstance();
-        AdLoader.DestroyInstance();
-        AdShower.DestroyInstance();
-    }
+    /// <summary>What a new process starts from: no game, framework or SDK object of an earlier world.</summary>
+    public static void ResetSingletons() => GameBoot.Shutdown();
 
     public async ValueTask DisposeAsync()
     {
         EventManager.OnOpenUI.RemoveListener(OnOpen);
         _sink.Dispose();
+        GameBoot.Shutdown();
         DesktopNative.Current?.Dispose();
         Engine.Shutdown();
-        ResetSingletons();
         await Server.DisposeAsync();
     }
 }
