@@ -23,11 +23,16 @@ public sealed class Autoplay : Behaviour
     /// <summary>What it did, in order, for checks and logs.</summary>
     public List<string> Steps { get; } = [];
 
-    public static Autoplay Begin()
+    /// <summary>Whether it also ticks the agreement and presses login (otherwise it only answers the native dialogs).</summary>
+    public bool PlaysLogin { get; set; } = true;
+
+    public static Autoplay Begin(bool playsLogin = true)
     {
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
-        return go.AddComponent<Autoplay>();
+        var autoplay = go.AddComponent<Autoplay>();
+        autoplay.PlaysLogin = playsLogin;
+        return autoplay;
     }
 
     protected override void Update()
@@ -60,7 +65,7 @@ public sealed class Autoplay : Behaviour
                 // An ad or a dialog in progress: sit through it.
                 return;
         }
-        if (!GameUIManager.HasInstance)
+        if (!PlaysLogin || !GameUIManager.HasInstance)
         {
             return;
         }

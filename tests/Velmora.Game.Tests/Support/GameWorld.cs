@@ -46,12 +46,16 @@ internal sealed class GameWorld : IAsyncDisposable
     public List<string> Problems { get; } = [];
     private readonly IDisposable _sink;
 
-    private GameWorld(string folder, GameServerEndpoint server)
+    /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
+    public FaultyGateway? Gateway { get; }
+
+    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
     {
         Server = server;
+        Gateway = gateway;
         _sink = Log.AddSink((level, text) =>
         {
-            if (level >= LogLevel.Warning)
+            if (level >= LogLevel.Warning || Environment.GetEnvironmentVariable("VELMORA_TEST_LOG") is not null)
             {
                 lock (Problems)
                 {
@@ -66,16 +70,24 @@ internal sealed class GameWorld : IAsyncDisposable
         Transport = new RecordingTransport(new HttpClientTransport());
         HttpManager.Transport = Transport;
         HttpManager.TrustCertificateFile(server.CertificatePath!);
-        DesktopNative.Install(new DesktopNativeOptions
+        if (gateway is not null)
         {
-            BackendUrl = server.BaseUrl,
-            TrustedCertificatePath = server.CertificatePath,
+            // The game's requests and the SDK backend's go through the gateway.
+            GameServerEndpoint.UseExisting(gateway.BaseUrl);
+            HttpManager.TrustCertificateFile(gateway.CertificatePath);
+        }
+        var options = new DesktopNativeOptions
+        {
+            BackendUrl = gateway?.BaseUrl ?? server.BaseUrl,
+            TrustedCertificatePath = gateway?.CertificatePath ?? server.CertificatePath,
             DataFolder = Path.Combine(folder, "native"),
             AdOutcome = AdLoadOutcome.Success,
             AdLoadMinMs = 10,
             AdLoadMaxMs = 20,
             Random = new Random(7),
-        });
+        };
+        native?.Invoke(options);
+        DesktopNative.Install(options);
         EventManager.OnOpenUI.AddEventListener(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
@@ -84,12 +96,15 @@ internal sealed class GameWorld : IAsyncDisposable
     private void OnOpen(ScreenBase screen) => Screens.Add(screen.GetType().Name);
 
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
-    public static async Task<GameWorld> StartAsync(string folder)
+    /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
+    /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
     {
         Application.persistentDataPath = folder;
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
         var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
-        return new GameWorld(folder, server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
+        return new GameWorld(folder, server, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -111,6 +126,8 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
     public void Tap(Component widget)
     {
+        // A native dialog (the real-name check can come up late) takes every touch while it is up.
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
         var r = widget.gameObject.rectTransform!.WorldRect();
         var at = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
         Backend.Keys.PointerDown(at);
@@ -132,6 +149,10 @@ internal sealed class GameWorld : IAsyncDisposable
         GameBoot.Shutdown();
         DesktopNative.Current?.Dispose();
         Engine.Shutdown();
+        if (Gateway is not null)
+        {
+            await Gateway.DisposeAsync();
+        }
         await Server.DisposeAsync();
     }
 }
