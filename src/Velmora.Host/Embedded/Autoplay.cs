@@ -20,6 +20,9 @@ public sealed class Autoplay : Behaviour
 
     private float _wait = 1f;
 
+    /// <summary>Game seconds between two actions (longer when every step is photographed).</summary>
+    public float Interval { get; set; } = 0.5f;
+
     /// <summary>What it did, in order, for checks and logs.</summary>
     public List<string> Steps { get; } = [];
 
@@ -42,7 +45,7 @@ public sealed class Autoplay : Behaviour
         {
             return;
         }
-        _wait = 0.5f;
+        _wait = Interval;
         Step();
     }
 
@@ -52,8 +55,12 @@ public sealed class Autoplay : Behaviour
         switch (native.TopModal)
         {
             case RealNameDialog { Busy: false } dialog when dialog.Name.Length == 0:
-                dialog.Type(TestName + "\t" + TestIdNumber + "\n");
+                dialog.Type(TestName + "\t" + TestIdNumber);
                 Did("real-name");
+                return;
+            case RealNameDialog { Busy: false } filled:
+                filled.Type("\n");
+                Did("real-name sent");
                 return;
             case ChoiceDialog choice:
                 var accept = choice.AcceptRect;
