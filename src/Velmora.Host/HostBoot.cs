@@ -43,7 +43,16 @@ public static class HostBoot
         GameBoot.Boot(engine);
         if (options.Autoplay)
         {
-            Autoplay.Begin();
+            var autoplay = Autoplay.Begin();
+            if (options.StepScreenshotsFolder is not null)
+            {
+                // Each step stays up long enough to settle and be taken.
+                autoplay.Interval = 2f * StepShots.SettleSeconds;
+            }
+        }
+        if (options.StepScreenshotsFolder is { } folder)
+        {
+            StepShots.Begin(folder);
         }
     }
 }

@@ -13,6 +13,8 @@ public sealed record HostOptions
           --size WxH         the window's size in pixels (default 480x1024)
           --server URL       use the game server at https://host:port instead of the embedded one
           --autoplay         let the game walk itself through a first run (demonstrations and checks)
+          --screenshots-every-step DIR
+                             write a numbered PNG of every step the player sees into DIR (needs a window)
           --help             show this text
         """;
 
@@ -29,6 +31,9 @@ public sealed record HostOptions
     public Uri? Server { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Folder for a screenshot of every step; null takes none.</summary>
+    public string? StepScreenshotsFolder { get; init; }
 
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -58,6 +63,14 @@ public sealed record HostOptions
                         return null;
                     }
                     options = options with { ScreenshotPath = path };
+                    break;
+                case "--screenshots-every-step":
+                    if (!TryValue(args, ref i, out var folder) || string.IsNullOrWhiteSpace(folder))
+                    {
+                        error = "--screenshots-every-step needs a folder";
+                        return null;
+                    }
+                    options = options with { StepScreenshotsFolder = folder };
                     break;
                 case "--size":
                     if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var w, out var h))

@@ -13,6 +13,12 @@ public sealed class TitleOverlay : Behaviour, IOverlay
 
     public void DrawOverlay(IRenderer renderer)
     {
+        // Overlays are drawn over the screens: once a start-up screen is open (the login screen has its
+        // own title card and the button under it) the card would hide it.
+        if (Velmora.Framework.GameUIManager.HasInstance && Velmora.Framework.GameUIManager.Instance.uiContainer.Count > 0)
+        {
+            return;
+        }
         var screen = renderer.ScreenSize;
         renderer.FillGradientRect(new Rect(0, 0, screen.X, screen.Y * 0.45f), 0f, Color.FromBytes(143, 206, 110), Color.FromBytes(96, 168, 78));
         var card = new Rect(60, (screen.Y * 0.5f) - 40, screen.X - 120, 260);

@@ -20,14 +20,22 @@ public sealed class Autoplay : Behaviour
 
     private float _wait = 1f;
 
+    /// <summary>Game seconds between two actions (longer when every step is photographed).</summary>
+    public float Interval { get; set; } = 0.5f;
+
     /// <summary>What it did, in order, for checks and logs.</summary>
     public List<string> Steps { get; } = [];
 
-    public static Autoplay Begin()
+    /// <summary>Whether it also ticks the agreement and presses login (otherwise it only answers the native dialogs).</summary>
+    public bool PlaysLogin { get; set; } = true;
+
+    public static Autoplay Begin(bool playsLogin = true)
     {
         var go = new GameObject("Autoplay");
         DontDestroyOnLoad(go);
-        return go.AddComponent<Autoplay>();
+        var autoplay = go.AddComponent<Autoplay>();
+        autoplay.PlaysLogin = playsLogin;
+        return autoplay;
     }
 
     protected override void Update()
@@ -37,7 +45,7 @@ public sealed class Autoplay : Behaviour
         {
             return;
         }
-        _wait = 0.5f;
+        _wait = Interval;
         Step();
     }
 
@@ -47,8 +55,12 @@ public sealed class Autoplay : Behaviour
         switch (native.TopModal)
         {
             case RealNameDialog { Busy: false } dialog when dialog.Name.Length == 0:
-                dialog.Type(TestName + "\t" + TestIdNumber + "\n");
+                dialog.Type(TestName + "\t" + TestIdNumber);
                 Did("real-name");
+                return;
+            case RealNameDialog { Busy: false } filled:
+                filled.Type("\n");
+                Did("real-name sent");
                 return;
             case ChoiceDialog choice:
                 var accept = choice.AcceptRect;
@@ -60,7 +72,7 @@ public sealed class Autoplay : Behaviour
                 // An ad or a dialog in progress: sit through it.
                 return;
         }
-        if (!GameUIManager.HasInstance)
+        if (!PlaysLogin || !GameUIManager.HasInstance)
         {
             return;
         }

@@ -2,6 +2,7 @@ using Velmora.Framework;
 using Velmora.Game.Tests.Support;
 using Velmora.Host.Embedded;
 using Velmora.Platform;
+using Velmora.Sdk;
 
 namespace Velmora.Game.Tests.Flow;
 
@@ -19,9 +20,10 @@ public sealed class StartupWalkTests : IDisposable
     ];
 
     [Fact]
-    public async Task A_newcomer_walks_from_the_login_screen_to_the_farm()
+    public async Task A_newcomer_walks_from_the_login_screen_to_the_farm_and_comes_back_without_it()
     {
-        await using var first = await GameWorld.StartAsync(_folder);
+        string account;
+        await using (var first = await GameWorld.StartAsync(_folder))
         {
             Assert.True(first.RunUntil(() => GameUIManager.Instance.GetUI<UILoginScreen>()?.ctrl is not null), "no login screen: " + string.Join("\n", first.Problems));
             var login = GameUIManager.Instance.GetUI<UILoginScreen>()!.ctrl!;
@@ -63,6 +65,27 @@ public sealed class StartupWalkTests : IDisposable
             Assert.StartsWith(wallet.heart + "/", bar.txtHeart!.text, StringComparison.Ordinal);
             Assert.False(string.IsNullOrEmpty(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.txtName!.text));
             Assert.True(first.Backend.Recorder.HasText(bar.txtGoldPacket.text));
+            account = SdkLocalCacal.Instance.GetSdkData().id;
         }
+
+        // The same machine again, in the same process: the cached account goes straight through, with
+        // neither the login screen nor the real-name dialog, and nobody has to press anything.
+        await using var second = await GameWorld.StartAsync(_folder);
+        var dialogs = new List<string>();
+        Assert.True(second.RunUntil(() =>
+        {
+            if (Velmora.Host.Native.NativeUi.Current.TopModal is { } modal)
+            {
+                dialogs.Add(modal.GetType().Name);
+            }
+            return second.InFarm;
+        }, 60), "second run did not reach the farm; states: " + string.Join(",", second.States) + "\n" + string.Join("\n", second.Problems));
+        Assert.Equal(["SplashState", "KVRState", "LoginState", "GameState"], second.States);
+        Assert.Equal([nameof(UILoadingScreen), nameof(MainScreen), nameof(UICurrencyScreen)], second.Screens.Where(s => s != nameof(UIRollTipMsgBox)));
+        Assert.DoesNotContain(nameof(Velmora.Host.Native.RealNameDialog), dialogs);
+        Assert.Equal(account, SdkLocalCacal.Instance.GetSdkData().id);
+        var sentLogin = second.Transport.Sent.First(s => s.Path == NetConst.POST_LOGIN);
+        Assert.Equal(long.Parse(account, System.Globalization.CultureInfo.InvariantCulture), JsonCodec.Read<LoginRequest>(sentLogin.Body)!.uid);
+        Assert.Equal(TableOrder, second.Transport.Sent.Where(s => s.Path == GameConfigManager.GAME_CONFIG).Select(s => JsonCodec.Read<GameConfigRequset>(s.Body)!.table_name));
     }
 }

@@ -19,18 +19,43 @@ internal sealed class GameWorld : IAsyncDisposable
     public GameServerEndpoint Server { get; }
     public RecordingTransport Transport { get; }
     public List<string> Screens { get; } = [];
-    public List<string> States { get; } = [];
+    private readonly List<(IState? From, IState? To)> _changes = [];
+
+    /// <summary>
+    /// The states walked through, in order. A change made inside a state's entry is reported before the
+    /// change that entered it, so the walk is rebuilt from the (previous, next) pairs.
+    /// </summary>
+    public List<string> States
+    {
+        get
+        {
+            var walk = new List<string>();
+            IState? at = null;
+            var left = _changes.ToList();
+            while (left.FirstOrDefault(c => ReferenceEquals(c.From, at)) is { To: not null } step)
+            {
+                left.Remove(step);
+                walk.Add(step.To.GetType().Name);
+                at = step.To;
+            }
+            return walk;
+        }
+    }
 
     /// <summary>Warnings and errors the game logged, for the failure messages.</summary>
     public List<string> Problems { get; } = [];
     private readonly IDisposable _sink;
 
-    private GameWorld(string folder, GameServerEndpoint server)
+    /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
+    public FaultyGateway? Gateway { get; }
+
+    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
     {
         Server = server;
+        Gateway = gateway;
         _sink = Log.AddSink((level, text) =>
         {
-            if (level >= LogLevel.Warning)
+            if (level >= LogLevel.Warning || Environment.GetEnvironmentVariable("VELMORA_TEST_LOG") is not null)
             {
                 lock (Problems)
                 {
@@ -45,30 +70,41 @@ internal sealed class GameWorld : IAsyncDisposable
         Transport = new RecordingTransport(new HttpClientTransport());
         HttpManager.Transport = Transport;
         HttpManager.TrustCertificateFile(server.CertificatePath!);
-        DesktopNative.Install(new DesktopNativeOptions
+        if (gateway is not null)
         {
-            BackendUrl = server.BaseUrl,
-            TrustedCertificatePath = server.CertificatePath,
+            // The game's requests and the SDK backend's go through the gateway.
+            GameServerEndpoint.UseExisting(gateway.BaseUrl);
+            HttpManager.TrustCertificateFile(gateway.CertificatePath);
+        }
+        var options = new DesktopNativeOptions
+        {
+            BackendUrl = gateway?.BaseUrl ?? server.BaseUrl,
+            TrustedCertificatePath = gateway?.CertificatePath ?? server.CertificatePath,
             DataFolder = Path.Combine(folder, "native"),
             AdOutcome = AdLoadOutcome.Success,
             AdLoadMinMs = 10,
             AdLoadMaxMs = 20,
             Random = new Random(7),
-        });
+        };
+        native?.Invoke(options);
+        DesktopNative.Install(options);
         EventManager.OnOpenUI.AddEventListener(OnOpen);
-        StateMachine.Instance.OnChangeState = (_, next) => States.Add(next?.GetType().Name ?? "");
+        StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
     }
 
     private void OnOpen(ScreenBase screen) => Screens.Add(screen.GetType().Name);
 
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
-    public static async Task<GameWorld> StartAsync(string folder)
+    /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
+    /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
     {
         Application.persistentDataPath = folder;
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
         var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
-        return new GameWorld(folder, server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
+        return new GameWorld(folder, server, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -90,6 +126,8 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
     public void Tap(Component widget)
     {
+        // A native dialog (the real-name check can come up late) takes every touch while it is up.
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
         var r = widget.gameObject.rectTransform!.WorldRect();
         var at = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
         Backend.Keys.PointerDown(at);
@@ -101,34 +139,20 @@ internal sealed class GameWorld : IAsyncDisposable
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 
-    public static void ResetSingletons()
-    {
-        EventManager.OnOpenUI.RemoveAllListeners();
-        EventManager.OnNetProtocolError.RemoveAllListeners();
-        TaskQueue.DestroyInstance();
-        StateMachine.DestroyInstance();
-        GameConfigManager.DestroyInstance();
-        GameDataManager.DestroyInstance();
-        GameManager.DestroyInstance();
-        HttpManager.DestroyInstance();
-        LocalConfig.DestroyInstance();
-        NetProtocolTracker.DestroyInstance();
-        SdkLocalCacal.DestroyInstance();
-        AssetLoader.DestroyInstance();
-        SdkMain.DestroyInstance();
-        Velmora.Sdk.Native.KVRNative.DestroyInstance();
-        AdService.DestroyInstance();
-        AdLoader.DestroyInstance();
-        AdShower.DestroyInstance();
-    }
+    /// <summary>What a new process starts from: no game, framework or SDK object of an earlier world.</summary>
+    public static void ResetSingletons() => GameBoot.Shutdown();
 
     public async ValueTask DisposeAsync()
     {
         EventManager.OnOpenUI.RemoveListener(OnOpen);
         _sink.Dispose();
+        GameBoot.Shutdown();
         DesktopNative.Current?.Dispose();
         Engine.Shutdown();
-        ResetSingletons();
+        if (Gateway is not null)
+        {
+            await Gateway.DisposeAsync();
+        }
         await Server.DisposeAsync();
     }
 }

@@ -5,13 +5,17 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The start-up ad. It asks cloud control whether the placement may play now (a position the cloud table
-/// does not ration may), loads and shows the placement, and hands over once it was dismissed, failed or
-/// not allowed; a show that never reports back does not hold the game up past <see cref="GiveUpSeconds"/>.
+/// does not ration may), loads the placement and shows it once loaded, and hands over once it was
+/// dismissed, failed or not allowed. Both waits run on game time, like the ad's own countdown: a load
+/// that has not finished after <see cref="LoadTimeoutSeconds"/> is given up (the placement stays loaded
+/// for later but is not shown now, so it can never appear over the farm), and a show that never reports
+/// back does not hold the game up past <see cref="GiveUpSeconds"/>.
 /// </summary>
 public static class StartupAd
 {
     public const string PlacementKey = "1";
     public const int ControlPosition = 2010;
+    public const float LoadTimeoutSeconds = 10f;
     public const float GiveUpSeconds = 60f;
 
     /// <summary>Cloud control's answer for a position; set by cloud control when it exists (allowed by default).</summary>
@@ -22,12 +26,13 @@ public static class StartupAd
 
     public static void Show(string key, int position, Action done)
     {
-        var once = false;
+        var over = false;
+        var showing = false;
         void Done()
         {
-            if (!once)
+            if (!over)
             {
-                once = true;
+                over = true;
                 done();
             }
         }
@@ -44,14 +49,31 @@ public static class StartupAd
             .SetAdScenesName(row.ad_desc ?? "")
             .SetAdType(row.ad_type ?? "0")
             .SetAdId((row.ad_id ?? "").Trim());
-        AdService.Instance.LoadAndShow(param, shown =>
+        AdService.Instance.Load(param, loaded =>
         {
-            Log.Info(" Ad resu :" + shown);
-            if (!shown)
+            Log.Info(" Ad resu :" + loaded);
+            if (over)
+            {
+                // Too late: the game went on without it.
+                return;
+            }
+            // A show that fails comes back here as a failed load.
+            if (!loaded || showing || !AdService.Instance.IsLoaded(param.GetAdId()))
             {
                 Done();
+                return;
             }
-        }, null, Done, false);
-        Velmora.Framework.Scheduler.DaleyScheduler(GiveUpSeconds, Done);
+            showing = true;
+            AdService.Instance.Show(param.GetAdId(), false, null, null, null, Done);
+            Velmora.Framework.Scheduler.DaleyScheduler(GiveUpSeconds, Done);
+        }, false);
+        Velmora.Framework.Scheduler.DaleyScheduler(LoadTimeoutSeconds, () =>
+        {
+            if (!showing)
+            {
+                Log.Info($"start-up ad {key} not loaded in time");
+                Done();
+            }
+        });
     }
 }
