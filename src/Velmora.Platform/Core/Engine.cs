@@ -305,6 +305,24 @@ public sealed class Engine
             }
         }
         _routines.Clear();
+        // The engine's objects end with it: a scene singleton must not find last run's object still
+        // alive (and never updated again) when the next engine starts.
+        foreach (var scene in SceneManager.AllScenes().ToArray())
+        {
+            foreach (var root in scene.RootList.ToArray())
+            {
+                try
+                {
+                    EngineObject.DestroyImmediate(root);
+                }
+                catch (Exception ex)
+                {
+                    Log.Error($"destroying '{root.name}' at shutdown failed: {ex}");
+                }
+            }
+        }
+        _destroyQueue.Clear();
+        _delayedDestroy.Clear();
         Application.isPlaying = false;
         if (_current == this)
         {

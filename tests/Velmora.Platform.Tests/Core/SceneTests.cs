@@ -56,5 +56,27 @@ public class SceneTests
         Assert.Equal(new Vector2(-40, -50), stretch.offsetMax);
     }
 
+    private sealed class Probe : Behaviour
+    {
+        public bool Destroyed;
+
+        protected override void OnDestroy() => Destroyed = true;
+    }
+
+    [Fact]
+    public void A_new_engine_starts_without_the_last_ones_objects()
+    {
+        var first = new EngineFixture();
+        var kept = new GameObject("kept").AddComponent<Probe>();
+        EngineObject.DontDestroyOnLoad(kept.gameObject);
+        var plain = new GameObject("plain").AddComponent<Probe>();
+        first.Frames(1);
+        _ = new EngineFixture();
+        Assert.True(kept.Destroyed);
+        Assert.True(plain.Destroyed);
+        Assert.False(kept.gameObject);
+        Assert.Null(GameObject.Find("kept"));
+    }
+
     private static Rect Shift(Rect r, float dx, float dy) => new(r.x + dx, r.y + dy, r.width, r.height);
 }
