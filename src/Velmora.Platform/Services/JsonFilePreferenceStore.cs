@@ -117,7 +117,13 @@ public sealed class JsonFilePreferenceStore : IPreferenceStore
         var bytes = System.Text.Encoding.UTF8.GetBytes(json);
         lock (_gate)
         {
-            using (var file = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Owner-only: the file holds the signed-in account's session token.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
+            if (!OperatingSystem.IsWindows())
+            {
+                options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            }
+            using (var file = new FileStream(TempPath, options))
             {
                 var target = WriteInterceptor?.Invoke(file) ?? file;
                 target.Write(bytes);
