@@ -50,9 +50,10 @@ public static class HostBoot
                 autoplay.Interval = 2f * StepShots.SettleSeconds;
             }
         }
-        if (options.StepScreenshotsFolder is { } folder)
+        var shots = options.StepScreenshotsFolder is { } folder ? StepShots.Begin(folder) : null;
+        if (options.UntilFarm)
         {
-            StepShots.Begin(folder);
+            FarmExit.Begin(shots);
         }
     }
 }

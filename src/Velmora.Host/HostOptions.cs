@@ -13,6 +13,7 @@ public sealed record HostOptions
           --size WxH         the window's size in pixels (default 480x1024)
           --server URL       use the game server at https://host:port instead of the embedded one
           --autoplay         let the game walk itself through a first run (demonstrations and checks)
+          --until-farm       quit once the farm is up (and, with the option below, photographed)
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
           --help             show this text
@@ -31,6 +32,9 @@ public sealed record HostOptions
     public Uri? Server { get; init; }
 
     public bool Autoplay { get; init; }
+
+    /// <summary>Quit once the farm is up, for scripted runs.</summary>
+    public bool UntilFarm { get; init; }
 
     /// <summary>Folder for a screenshot of every step; null takes none.</summary>
     public string? StepScreenshotsFolder { get; init; }
@@ -91,6 +95,9 @@ public sealed record HostOptions
                     break;
                 case "--autoplay":
                     options = options with { Autoplay = true };
+                    break;
+                case "--until-farm":
+                    options = options with { UntilFarm = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

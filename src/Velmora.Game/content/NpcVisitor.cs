@@ -1,3 +1,4 @@
+using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.Tweens;
 
@@ -31,7 +32,16 @@ public sealed class NpcVisitor : Behaviour
     private void Leave()
     {
         DOTween.Kill(this);
-        Destroy(gameObject);
+        // Released, not just destroyed: the first visitor of an id is the one the next visitor of that
+        // id would otherwise be copied from.
+        if (AssetLoader.HasInstance)
+        {
+            AssetLoader.Instance.ReleaseInstance(gameObject);
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
         if (GameManager.HasInstance)
         {
             GameManager.Instance.WaitToCreateNpc();

@@ -46,6 +46,29 @@ public sealed class PlayerDataAndDrawTests : IDisposable
         Assert.Equal(250, data.playerData.gold_coins);
     }
 
+    public static TheoryData<PlayerData, PlayerData, string[]> SetterCases => new()
+    {
+        // from, to, what is heard
+        { new() { farm_level = 1 }, new() { farm_level = 3 }, ["level 3"] },
+        { new() { red_packet = 2.5f }, new() { red_packet = 1f }, ["red -1.5 1"] },
+        { new() { gold_coins = 10 }, new() { gold_coins = 35 }, ["gold 25 35"] },
+        { new() { heart = 3, next_heart_time = 90 }, new() { heart = 2, next_heart_time = 120 }, ["heart 2 120"] },
+        // The countdown alone moving is no heart change.
+        { new() { heart = 3, next_heart_time = 90 }, new() { heart = 3, next_heart_time = 30 }, [] },
+        // Fields without a channel change nothing heard.
+        { new() { order_counts = 1, sign_in = false }, new() { order_counts = 4, sign_in = true, draws_number = 2 }, [] },
+        { new() { farm_level = 1, gold_coins = 5, heart = 1 }, new() { farm_level = 2, gold_coins = 4, heart = 2, next_heart_time = 7 }, ["level 2", "gold -1 4", "heart 2 7"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetterCases))]
+    public void Each_setter_broadcast_carries_the_change_and_the_new_value(PlayerData from, PlayerData to, string[] heard)
+    {
+        GameDataManager.Instance.playerData = from;
+        GameDataManager.Instance.PlayerData = to;
+        Assert.Equal(heard, _heard);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 5, 0, 5 }, 0, 1)]
     [InlineData(new[] { 0, 5, 0, 5 }, 4, 1)]

@@ -35,8 +35,23 @@ public sealed class StartupWalkTests : IDisposable
             Assert.IsType<SplashState>(StateMachine.Instance.CurrentState);
 
             var autoplay = Autoplay.Begin();
-            Assert.True(first.RunUntil(() => first.InFarm, 90), "did not reach the farm; states: " + string.Join(",", first.States));
+            // What stood behind the real-name dialog each frame it was up.
+            var behindDialog = new HashSet<string>();
+            Assert.True(first.RunUntil(() =>
+            {
+                if (Velmora.Host.Native.NativeUi.Current.TopModal is Velmora.Host.Native.RealNameDialog)
+                {
+                    behindDialog.Add(StateMachine.Instance.CurrentState?.GetType().Name ?? "none");
+                    if (GameUIManager.Instance.IsHasUI<UILoadingScreen>())
+                    {
+                        behindDialog.Add(nameof(UILoadingScreen));
+                    }
+                }
+                return first.InFarm;
+            }, 90), "did not reach the farm; states: " + string.Join(",", first.States));
             Assert.Contains("real-name", autoplay.Steps);
+            // The SDK login, real-name check included, is answered before the loading begins.
+            Assert.Equal(["KVRState"], behindDialog);
 
             Assert.Equal(["SplashState", "KVRState", "LoginState", "GameState"], first.States);
             var order = first.Screens.Where(s => s != nameof(UIRollTipMsgBox)).ToList();

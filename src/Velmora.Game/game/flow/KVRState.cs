@@ -6,13 +6,15 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The SDK account login. Success sets the game-server client up with the account and goes on to the
-/// game-server login; a failure shows a tip and the login screen, whose button asks again.
+/// game-server login, once a real-name check the SDK opened has been answered; a failure shows a tip and
+/// the login screen, whose button asks again.
 /// </summary>
 public sealed class KVRState : IState
 {
     public const int Id = 2;
 
     private bool _done;
+    private bool _awaitingRealName;
 
     public int GetStateId => Id;
 
@@ -38,6 +40,18 @@ public sealed class KVRState : IState
         if (!ok)
         {
             UITools.OpenUIRollTipMsgBox("登录失败!");
+            if (!GameUIManager.Instance.IsHasUI<UILoginScreen>())
+            {
+                GameUIManager.Instance.OpenUI<UILoginScreen>();
+            }
+            return;
+        }
+        if (!_awaitingRealName && SdkMain.Instance.stage == ELoginStage.Authentication && !SdkMain.Instance.IsAuthenticated())
+        {
+            // The SDK answers at once while its real-name check is still up; the check's own answer
+            // completes the login. Loading starts after the player has answered it, and a cancelled check
+            // leaves the login screen, whose button brings the check back.
+            _awaitingRealName = true;
             if (!GameUIManager.Instance.IsHasUI<UILoginScreen>())
             {
                 GameUIManager.Instance.OpenUI<UILoginScreen>();
