@@ -2,7 +2,6 @@ using Velmora.Game;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
 using Velmora.Platform;
-using Velmora.Platform.MonoGame;
 
 namespace Velmora.Host;
 
@@ -15,21 +14,7 @@ public static class HostBoot
     public static void Boot(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
-        if (assets is not null)
-        {
-            Application.streamingAssetsPath = assets;
-            var files = AssetCatalog.Load(assets).GetFontFiles("body").Where(File.Exists).ToList();
-            if (files.Count > 0)
-            {
-                Font.Default ??= Font.FromFiles("body", files);
-            }
-        }
-        Font.Default ??= FontLocator.LoadDefault();
-        if (Font.Default is null)
-        {
-            Log.Warning("no font found: texts are not drawn");
-        }
+        HostAssets.Load();
         Endpoint = options.Server is { } server
             ? GameServerEndpoint.UseExisting(server)
             : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();

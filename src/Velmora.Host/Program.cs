@@ -35,12 +35,21 @@ public static class Program
             return 0;
         }
 
+        return RunWith(options, engine => HostBoot.Boot(engine, options));
+    }
+
+    /// <summary>
+    /// Makes the backend the options ask for, starts the engine, boots it, runs the frames and writes the
+    /// last frame when a screenshot was asked for. Shared by the game and the tools that run frames.
+    /// </summary>
+    internal static int RunWith(HostOptions options, Action<Engine> boot)
+    {
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
         var exitCode = 0;
         try
         {
             var engine = Engine.Start(backend);
-            HostBoot.Boot(engine, options);
+            boot(engine);
             backend.Run(engine, options.Frames ?? -1);
             if (options.ScreenshotPath is { } path)
             {

@@ -1,6 +1,5 @@
 using Velmora.Framework;
 using Velmora.Platform;
-using Velmora.Platform.Backends.Headless;
 using Velmora.Platform.MonoGame;
 using Velmora.Platform.UI;
 using Velmora.Platform.Ui.Skin;
@@ -86,36 +85,7 @@ public static class GalleryApp
             Console.Error.Write(Usage);
             return options is null ? 2 : 0;
         }
-        IPlatformBackend backend = options.Headless
-            ? new HeadlessBackend()
-            : new MonoGameBackend(options.WindowSize is var (w, h) ? new MonoGameBackendOptions { WindowWidth = w, WindowHeight = h } : new MonoGameBackendOptions());
-        var exitCode = 0;
-        try
-        {
-            var engine = Engine.Start(backend);
-            Build(page);
-            backend.Run(engine, options.Frames ?? -1);
-            if (options.ScreenshotPath is { } path)
-            {
-                var frame = backend.CaptureFrame();
-                if (frame is null)
-                {
-                    Console.Error.WriteLine($"no screenshot written to {path}: the headless backend draws no picture");
-                    exitCode = 1;
-                }
-                else
-                {
-                    PngWriter.Write(path, frame);
-                    Console.WriteLine($"screenshot {frame.width}x{frame.height} written to {path}");
-                }
-            }
-            engine.Shutdown();
-        }
-        finally
-        {
-            (backend as IDisposable)?.Dispose();
-        }
-        return exitCode;
+        return Program.RunWith(options, _ => Build(page));
     }
 
     /// <summary>Builds the gallery on a started engine and runs it until it quits or the frames are used.</summary>
@@ -182,27 +152,8 @@ public static class GalleryApp
     /// <summary>Points the asset system at the art and loads the body and heading fonts (once).</summary>
     public static void LoadAssets()
     {
-        var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
-        if (assets is not null)
-        {
-            Application.streamingAssetsPath = assets;
-            var catalog = AssetCatalog.Load(assets);
-            var body = catalog.GetFontFiles("body").Where(File.Exists).ToList();
-            if (body.Count > 0)
-            {
-                Font.Default ??= Font.FromFiles("body", body);
-            }
-            var heading = catalog.GetFontFiles("heading").Where(File.Exists).ToList();
-            if (heading.Count > 0)
-            {
-                Heading ??= Font.FromFiles("heading", heading);
-            }
-        }
-        Font.Default ??= FontLocator.LoadDefault();
-        if (Font.Default is null)
-        {
-            Log.Warning("no font found: texts are not drawn");
-        }
+        HostAssets.Load();
+        Heading ??= HostAssets.Heading;
     }
 
     /// <summary>The root of a page's view, full screen, with its screen settings.</summary>
