@@ -17,6 +17,10 @@ public abstract class Behaviour : Component
     internal int RegistrationIndex = -1;
     internal List<Coroutine>? Routines;
 
+    /// <summary>Which per-frame methods this behaviour's type overrides, looked up once at registration.</summary>
+    internal bool RunsUpdate;
+    internal bool RunsLateUpdate;
+
     public bool enabled
     {
         get => _enabled;
@@ -168,6 +172,7 @@ public abstract class Behaviour : Component
 
     private void CallAwake()
     {
+        (RunsUpdate, RunsLateUpdate) = Overrides(GetType());
         Awoken = true;
         Engine.Register(this);
         Awake();

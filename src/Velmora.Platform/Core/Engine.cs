@@ -183,7 +183,7 @@ public sealed class Engine
             try
             {
                 b.RunStartIfNeeded();
-                if (b.isActiveAndEnabled && Behaviour.Overrides(b.GetType()).Update)
+                if (b.RunsUpdate && b.isActiveAndEnabled)
                 {
                     b.RunUpdate();
                 }
@@ -204,7 +204,7 @@ public sealed class Engine
         for (var i = 0; i < count; i++)
         {
             var b = _behaviours[i];
-            if (b is null || !b.isActiveAndEnabled || !b.Started || !Behaviour.Overrides(b.GetType()).Late)
+            if (b is null || !b.RunsLateUpdate || !b.isActiveAndEnabled || !b.Started)
             {
                 continue;
             }
