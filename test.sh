@@ -46,8 +46,9 @@ if [ -z "${VELMORA_PG:-}" ] && [ -n "$pg_bin" ] && [ "$(id -u)" = 0 ] && id post
 fi
 
 echo "building..."
-if ! dotnet build Velmora.sln -c Release -v q -nologo > /tmp/velmora-build.log 2>&1; then
-  grep -E 'error|Error' /tmp/velmora-build.log | sort -u | head -n 40
+build_log=$(mktemp /tmp/velmora-build.XXXXXX)
+if ! dotnet build Velmora.sln -c Release -v q -nologo > "$build_log" 2>&1; then
+  grep -E 'error|Error' "$build_log" | sort -u | head -n 40
   echo "0 passed, 1 failed"
   exit 1
 fi
