@@ -54,6 +54,9 @@ internal static class HostProcess
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // A fresh machine each run: the user's own data folder (a cached login from playing) changes what the first frames show.
+        var home = Directory.CreateTempSubdirectory("velmora-host-").FullName;
+        info.Environment["XDG_DATA_HOME"] = home;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
         var output = process.StandardOutput.ReadToEndAsync();
@@ -64,6 +67,14 @@ internal static class HostProcess
             throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
         }
         process.WaitForExit();
+        try
+        {
+            Directory.Delete(home, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by a straggling child; the temporary folder is cleaned up later.
+        }
         return (process.ExitCode, output.Result, errors.Result);
     }
 

@@ -103,6 +103,7 @@ public static class FarmTemplates
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
         gold.button_Gold = EntryButton("button_Gold", goldRt, "btn_gold", "金币提现", new Vector2(0f, 20f), 96f);
         gold.slier_Gold = ViewKit.Bar("slier_Gold", goldRt, new Vector2(110f, 20f), new Vector2(0f, -66f), UiSkin.ProgressBarGold);
+        gold.txtGoal = ViewKit.Label("txtGoal", goldRt, "", UiSkin.Caption with { Size = 16f, Color = UiSkin.White }, new Vector2(150f, 22f), new Vector2(0f, -88f));
         ctrl.goldbutton = gold;
         // The bottom row of entries.
         var dock = ViewKit.Panel("Dock", go.transform, new Vector2(620f, 170f), new Vector2(0f, -580f));
@@ -138,9 +139,21 @@ public static class FarmTemplates
         var bar = ViewKit.Box("Bar", go.transform, new Vector2(640f, 96f), new Vector2(0f, 635f), UiSkin.Brown.WithAlpha(0.35f));
         (ctrl.button_Redpacket, ctrl.txtRedPacket, ctrl.red_img) = Pill(bar.transform, "button_Redpacket", "1001_1", new Vector2(-205f, 0f), UiSkin.Red);
         (ctrl.button_Gold, ctrl.txtGoldPacket, ctrl.coin_img) = Pill(bar.transform, "button_Gold", "1002_1", new Vector2(0f, 0f), UiSkin.GoldDeep);
-        var (_, heartText, _) = Pill(bar.transform, "heart", "heart", new Vector2(205f, 0f), UiSkin.Red);
-        ctrl.txtHeart = heartText;
-        ctrl.heart = bar.transform.Find("heart")!.gameObject.AddComponent<UISubCtrlBase>();
+        var (heartButton, heartText, _) = Pill(bar.transform, "heart", "heart", new Vector2(205f, 0f), UiSkin.Red);
+        var heart = heartButton.gameObject.AddComponent<HeartButtonSubPanel>();
+        heart.button_Click = heartButton;
+        heart.text_Count = heartText;
+        heart.text_CountDown = ViewKit.Label("text_CountDown", heartButton.transform, "", UiSkin.Caption with { Size = 20f, Color = UiSkin.White },
+            new Vector2(180f, 28f), new Vector2(10f, -46f));
+        heart.text_CountDown.gameObject.SetActive(false);
+        ctrl.heart = heart;
+        // The score icon flies to a target the caller names; it is kept hidden on the bar.
+        var score = ViewKit.Rect("score_img", bar.transform, new Vector2(56f, 56f), Vector2.Zero).gameObject.AddComponent<Image>();
+        score.sprite = UIAssets.LoadSprite("1003_1");
+        score.preserveAspect = true;
+        score.raycastTarget = false;
+        score.gameObject.SetActive(false);
+        ctrl.score_img = score;
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;
