@@ -24,10 +24,6 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
         {
             slider.value = gold / Goal;
         }
-        if (ctrl?.txtGoal is { } label)
-        {
-            label.text = StringTool.ConvertTenthousand(gold) + "/" + StringTool.ConvertTenthousand((int)Goal);
-        }
     }
 
     public override void OnDispose()
