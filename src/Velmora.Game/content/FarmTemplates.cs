@@ -136,6 +136,14 @@ public static class FarmTemplates
         score.raycastTarget = false;
         score.gameObject.SetActive(false);
         ctrl.score_img = score;
+        // "+amount" floats up from under the red-packet and gold chips when a balance grows.
+        var floats = Kit.Node(bar, "CurrencyAnimation", new Vector2(640f, 80f), Vector2.Zero);
+        var sprites = new SpriteAsset("currency", new[] { "heart", "1003_1", "1001_1", "1002_1" }.Select(UIAssets.LoadSprite).OfType<Sprite>());
+        var anim = floats.gameObject.AddComponent<CurrencyAnimation>();
+        anim.text_Redpackt = Kit.Label(floats, "text_Redpackt", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(-205f, -56f));
+        anim.text_Gold = Kit.Label(floats, "text_Gold", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(0f, -56f));
+        anim.text_Redpackt.spriteAsset = sprites;
+        anim.text_Gold.spriteAsset = sprites;
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;
