@@ -14,7 +14,7 @@ public sealed class UIWithdrawRecordScreen : ScreenBase<UIWithdrawRecordScreenCt
     public UIWithdrawRecordScreen(ScreenParameter? param)
         : base(param)
     {
-        HttpManager.Instance.GetAsync<WithdrawLogsResponse>(NetConst.GET_WITHDRAW_LOGS, reply => records = reply ?? new WithdrawLogsResponse(), _ => records = new WithdrawLogsResponse());
+        HttpManager.Instance.GetAsync<WithdrawLogsResponse>(NetConst.GET_WITHDRAW_LOGS, reply => Arrived(reply ?? new WithdrawLogsResponse()), _ => Arrived(new WithdrawLogsResponse()));
     }
 
     public override List<string>? IsWaitNetData() => [NetConst.GET_WITHDRAW_LOGS];
@@ -23,9 +23,19 @@ public sealed class UIWithdrawRecordScreen : ScreenBase<UIWithdrawRecordScreenCt
 
     public override void OnWaitNetDataSuccessed() => Fill();
 
+    /// <summary>The records came: shown now if the view is up (the wait may end before the answer is handed over).</summary>
+    private void Arrived(WithdrawLogsResponse reply)
+    {
+        records = reply;
+        if (isLoadSuccessed && !isClosing)
+        {
+            Fill();
+        }
+    }
+
     private void Fill()
     {
-        if (ctrl?.reuseLayout is not { } list)
+        if (records is null || ctrl?.reuseLayout is not { } list)
         {
             return;
         }
