@@ -37,7 +37,9 @@ public static class CashOutTemplates
         Kit.Label(p, "Arrow", "→", UiSkin.Title with { Size = 56f }, new Vector2(80f, 80f), new Vector2(0f, 120f));
         var to = Kit.Inset(p, "Gold", new Vector2(200f, 250f), new Vector2(140f, 120f));
         Kit.CurrencyIcon(to.transform, "Coin", CurrencyKind.Gold, 110f, new Vector2(0f, 40f));
-        d.Ctrl.txtGoldValue = Kit.Label(to.transform, "txtGoldValue", "", UiSkin.Number with { Size = 28f }, new Vector2(196f, 50f), new Vector2(0f, -60f));
+        // A large balance makes a long number: it may reach past the box rather than break.
+        d.Ctrl.txtGoldValue = Kit.Label(to.transform, "txtGoldValue", "", UiSkin.Number with { Size = 26f }, new Vector2(196f, 50f), new Vector2(0f, -60f));
+        d.Ctrl.txtGoldValue.horizontalOverflow = HorizontalWrapMode.Overflow;
         d.Ctrl.txtDes = Kit.Label(p, "txtDes", "", UiSkin.Caption with { Size = 22f }, new Vector2(500f, 160f), new Vector2(0f, -110f));
         d.Ctrl.btnExchange = Kit.Button(p, "btnExchange", "全部兑换", UiSkin.Cash, new Vector2(300f, 92f), new Vector2(0f, d.ButtonRow));
         d.Ctrl.feedRect = FeedArea(d.Go.transform);

@@ -3,11 +3,13 @@ using System.Security.Cryptography.X509Certificates;
 using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Extensions.DependencyInjection;
+using Velmora.Framework;
 using Velmora.Game.Tests.Support;
 using Velmora.Host.Native;
 using Velmora.Platform;
 using Velmora.Server;
 using Velmora.Server.Sdk;
+using Velmora.Sdk;
 using Velmora.Server.Storage;
 
 namespace Velmora.Game.Tests.CashOut;
@@ -121,6 +123,46 @@ internal sealed class CashOutBench : IDisposable
         var dialog = (ChoiceDialog)NativeUi.Current.TopModal!;
         world.TapAt((allow ? dialog.AcceptRect : dialog.RefuseRect).center);
         Assert.True(world.RunUntil(() => NativeUi.Current.TopModal is null, 10));
+    }
+
+    public static T? Open<T>()
+        where T : ScreenBase => GameUIManager.Instance.GetUI<T>() is { ctrl.gameObject.activeInHierarchy: true } s && s.view is not null ? s : null;
+
+    public static void Refresh(GameWorld world)
+    {
+        var done = false;
+        GameDataManager.Instance.UpdatePlayerData(() => done = true);
+        Assert.True(world.RunUntil(() => done, 30));
+    }
+
+    public static UICurrencyScreen Bar => GameUIManager.Instance.GetUI<UICurrencyScreen>()!;
+
+    public static async Task<GameWorld> FundedFarmAsync(string folder, CashOutBench bench, bool gateway = false, int red = 0, int gold = 0)
+    {
+        var world = await GameWorld.StartAsync(folder, gateway, native: o => o.RewardSeconds = 1f, server: bench.Configure);
+        world.WalkToFarm();
+        if (red > 0)
+        {
+            await CashOutBench.GrantAsync(world, 1001, red);
+        }
+        if (gold > 0)
+        {
+            await CashOutBench.GrantAsync(world, 1002, gold);
+        }
+        Refresh(world);
+        return world;
+    }
+
+    /// <summary>Authorises WeChat the way a withdrawal asks for it: its screen, the agreement, then the native consent.</summary>
+    public static void BindWechat(GameWorld world)
+    {
+        Assert.True(world.RunUntil(() => Open<WechatLoginScreen>() is not null, 10), "no WeChat screen");
+        var wechat = Open<WechatLoginScreen>()!.ctrl!;
+        world.Tap(wechat.tog_confirn!);
+        world.Tap(wechat.btn_WechatLogin!);
+        CashOutBench.AnswerConsent(world, allow: true);
+        Assert.True(world.RunUntil(() => SdkMain.Instance.IsWxLogined() && world.Tips.Contains("微信授权成功"), 30));
+        Assert.True(world.RunUntil(() => Open<WechatLoginScreen>() is null, 10));
     }
 
     public void Dispose() => Payouts.Release();

@@ -18,60 +18,20 @@ public sealed class CashOutTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static T? Open<T>()
-        where T : ScreenBase => GameUIManager.Instance.GetUI<T>() is { ctrl.gameObject.activeInHierarchy: true } s && s.view is not null ? s : null;
-
-    private static void Refresh(GameWorld world)
-    {
-        var done = false;
-        GameDataManager.Instance.UpdatePlayerData(() => done = true);
-        Assert.True(world.RunUntil(() => done, 30));
-    }
-
-    private static UICurrencyScreen Bar => GameUIManager.Instance.GetUI<UICurrencyScreen>()!;
-
-    private static async Task<GameWorld> FundedFarmAsync(string folder, CashOutBench bench, bool gateway = false, int red = 0, int gold = 0)
-    {
-        var world = await GameWorld.StartAsync(folder, gateway, native: o => o.RewardSeconds = 1f, server: bench.Configure);
-        world.WalkToFarm();
-        if (red > 0)
-        {
-            await CashOutBench.GrantAsync(world, 1001, red);
-        }
-        if (gold > 0)
-        {
-            await CashOutBench.GrantAsync(world, 1002, gold);
-        }
-        Refresh(world);
-        return world;
-    }
-
-    /// <summary>Authorises WeChat the way a withdrawal asks for it: its screen, the agreement, then the native consent.</summary>
-    private static void BindWechat(GameWorld world)
-    {
-        Assert.True(world.RunUntil(() => Open<WechatLoginScreen>() is not null, 10), "no WeChat screen");
-        var wechat = Open<WechatLoginScreen>()!.ctrl!;
-        world.Tap(wechat.tog_confirn!);
-        world.Tap(wechat.btn_WechatLogin!);
-        CashOutBench.AnswerConsent(world, allow: true);
-        Assert.True(world.RunUntil(() => SdkMain.Instance.IsWxLogined() && world.Tips.Contains("微信授权成功"), 30));
-        Assert.True(world.RunUntil(() => Open<WechatLoginScreen>() is null, 10));
-    }
-
     [Fact]
     public async Task Red_packets_are_exchanged_for_the_gold_the_server_counts_after_consent_and_a_watched_video()
     {
         using var bench = new CashOutBench(_folder, switchOrder: 0);
-        await using var world = await FundedFarmAsync(_folder, bench, red: 2);
+        await using var world = await CashOutBench.FundedFarmAsync(_folder, bench, red: 2);
         var before = await CashOutBench.AuditAsync(world);
         var red = GameDataManager.Instance.playerData.red_packet;
 
         // From the bar's red-packet chip to the withdrawal screen, and on to the exchange.
-        world.Tap(Bar.ctrl!.button_Redpacket!);
-        Assert.True(world.RunUntil(() => Open<UIWithDrawScreen>() is not null, 10));
-        world.Tap(Open<UIWithDrawScreen>()!.ctrl!.btnExchange!);
-        Assert.True(world.RunUntil(() => Open<UIRedpackExchangeScreen>() is not null, 10));
-        var exchange = Open<UIRedpackExchangeScreen>()!;
+        world.Tap(CashOutBench.Bar.ctrl!.button_Redpacket!);
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithDrawScreen>() is not null, 10));
+        world.Tap(CashOutBench.Open<UIWithDrawScreen>()!.ctrl!.btnExchange!);
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIRedpackExchangeScreen>() is not null, 10));
+        var exchange = CashOutBench.Open<UIRedpackExchangeScreen>()!;
         var view = exchange.ctrl!;
         Assert.Equal(red.ToString("0.00", CultureInfo.InvariantCulture) + "<size=26>元</size>", view.txtRedValue!.text);
         var expected = UIRedpackExchangeScreen.GoldFor(red, 50_000);
@@ -96,14 +56,14 @@ public sealed class CashOutTests : IDisposable
         // Watched: the server exchanges, the screen closes and the gold flies in; the bar rolls to the server's balance.
         world.Tap(view.btnExchange!);
         CashOutBench.WatchAd(world);
-        Assert.True(world.RunUntil(() => Open<UIRedpackExchangeScreen>() is null, 30), "the exchange screen stayed");
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIRedpackExchangeScreen>() is null, 30), "the exchange screen stayed");
         Assert.Single(world.Transport.Sent, s => s.Path == NetConst.GET_EXCHANGE_GOLDEN);
         var after = await CashOutBench.AuditAsync(world);
         Assert.Equal(0, after["red_packet"]);
         Assert.Equal(before["gold"] + expected, after["gold"]);
-        Assert.True(world.RunUntil(() => Bar.FlyingCount == 0 && GameDataManager.Instance.playerData.gold_coins == after["gold"], 30));
-        Assert.True(world.RunUntil(() => Bar.ctrl!.txtGoldPacket!.text == StringTool.ConvertTenthousand((int)after["gold"]), 10));
-        Assert.Equal("0.00", Bar.ctrl!.txtRedPacket!.text);
+        Assert.True(world.RunUntil(() => CashOutBench.Bar.FlyingCount == 0 && GameDataManager.Instance.playerData.gold_coins == after["gold"], 30));
+        Assert.True(world.RunUntil(() => CashOutBench.Bar.ctrl!.txtGoldPacket!.text == StringTool.ConvertTenthousand((int)after["gold"]), 10));
+        Assert.Equal("0.00", CashOutBench.Bar.ctrl!.txtRedPacket!.text);
     }
 
     [Fact]
@@ -111,10 +71,10 @@ public sealed class CashOutTests : IDisposable
     {
         // The shipped rule asks for 20 finished orders; a new farm has none.
         using var bench = new CashOutBench(_folder);
-        await using var world = await FundedFarmAsync(_folder, bench, red: 1);
+        await using var world = await CashOutBench.FundedFarmAsync(_folder, bench, red: 1);
         GameUIManager.Instance.OpenUI<UIRedpackExchangeScreen>();
-        Assert.True(world.RunUntil(() => Open<UIRedpackExchangeScreen>() is not null, 10));
-        var view = Open<UIRedpackExchangeScreen>()!.ctrl!;
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIRedpackExchangeScreen>() is not null, 10));
+        var view = CashOutBench.Open<UIRedpackExchangeScreen>()!.ctrl!;
         Assert.Equal(LanguageUtil.Instance.GetTextLanguage(100001, 20), view.txtDes!.text);
         world.Tap(view.btnExchange!);
         CashOutBench.AnswerConsent(world, allow: true);
@@ -124,7 +84,7 @@ public sealed class CashOutTests : IDisposable
         world.Tap(view.btnExchange!);
         CashOutBench.WatchAd(world);
         Assert.True(world.RunUntil(() => world.Tips.Contains(LanguageUtil.Instance.GetTextLanguage(100002)), 30));
-        Assert.NotNull(Open<UIRedpackExchangeScreen>());
+        Assert.NotNull(CashOutBench.Open<UIRedpackExchangeScreen>());
         Assert.Equal(before, await CashOutBench.AuditAsync(world));
     }
 
@@ -133,12 +93,12 @@ public sealed class CashOutTests : IDisposable
     {
         using var bench = new CashOutBench(_folder);
         // 3000 yuan at the first tier's 10%: 300 yuan, above what the payment service pays at once, so it is refused.
-        await using var world = await FundedFarmAsync(_folder, bench, red: 3000, gold: 1_000_000);
+        await using var world = await CashOutBench.FundedFarmAsync(_folder, bench, red: 3000, gold: 1_000_000);
         var start = await CashOutBench.AuditAsync(world);
 
-        world.Tap(Bar.ctrl!.button_Redpacket!);
-        Assert.True(world.RunUntil(() => Open<UIWithDrawScreen>() is not null, 10));
-        var screen = Open<UIWithDrawScreen>()!;
+        world.Tap(CashOutBench.Bar.ctrl!.button_Redpacket!);
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithDrawScreen>() is not null, 10));
+        var screen = CashOutBench.Open<UIWithDrawScreen>()!;
         var view = screen.ctrl!;
         var red = GameDataManager.Instance.playerData.red_packet;
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "{0:F2}元", red), view.txtRed!.text);
@@ -147,7 +107,7 @@ public sealed class CashOutTests : IDisposable
 
         // WeChat first, through its screen and the native consent.
         world.Tap(view.btnWithdraw!);
-        BindWechat(world);
+        CashOutBench.BindWechat(world);
 
         // A skipped video withdraws nothing.
         world.Tap(view.btnWithdraw!);
@@ -175,20 +135,20 @@ public sealed class CashOutTests : IDisposable
 
         // The record screen: one withdrawal, under review.
         world.Tap(view.btnRecord!);
-        Assert.True(world.RunUntil(() => Open<UIWithdrawRecordScreen>() is { records: not null }, 10));
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithdrawRecordScreen>() is { records: not null }, 10));
         var cells = RecordCells();
         var only = Assert.Single(cells);
         Assert.Equal((false, false, true), States(only));
         Assert.Equal("300", only.txtValue!.text);
         Assert.Equal(SdkMain.Config.product_name, only.txtTitle!.text);
-        world.Tap(Open<UIWithdrawRecordScreen>()!.ctrl!.btnClose!);
+        world.Tap(CashOutBench.Open<UIWithdrawRecordScreen>()!.ctrl!.btnClose!);
         world.Tap(view.btnClose!);
-        Assert.True(world.RunUntil(() => Open<UIWithDrawScreen>() is null, 10));
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithDrawScreen>() is null, 10));
 
         // Gold: ten yuan's worth, through the bar's gold chip.
-        world.Tap(Bar.ctrl!.button_Gold!);
-        Assert.True(world.RunUntil(() => Open<WithdrawGoldScreen>() is not null, 10));
-        var gold = Open<WithdrawGoldScreen>()!.ctrl!;
+        world.Tap(CashOutBench.Bar.ctrl!.button_Gold!);
+        Assert.True(world.RunUntil(() => CashOutBench.Open<WithdrawGoldScreen>() is not null, 10));
+        var gold = CashOutBench.Open<WithdrawGoldScreen>()!.ctrl!;
         var coins = GameDataManager.Instance.playerData.gold_coins;
         Assert.Equal(string.Format(CultureInfo.InvariantCulture, "{0}≈<color=red>{1}元", coins, coins / 100000f), gold.Text_Ratio!.text);
         world.Tap(gold.Button_Click!);
@@ -209,11 +169,11 @@ public sealed class CashOutTests : IDisposable
         var end = await CashOutBench.AuditAsync(world);
         Assert.Equal(start["red_packet"], end["red_packet"]);
         Assert.Equal(start["gold"] - 1_000_000, end["gold"]);
-        Refresh(world);
+        CashOutBench.Refresh(world);
         Assert.Equal(end["red_packet"] / 10_000f, GameDataManager.Instance.playerData.red_packet, 3);
 
         GameUIManager.Instance.OpenUI<UIWithdrawRecordScreen>();
-        Assert.True(world.RunUntil(() => Open<UIWithdrawRecordScreen>() is { records: not null } && RecordCells().Count == 2, 10));
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithdrawRecordScreen>() is { records: not null } && RecordCells().Count == 2, 10));
         var shown = RecordCells().Select(c => (c.txtValue!.text, States(c))).OrderBy(c => c.text).ToList();
         Assert.Equal([("10", (true, false, false)), ("300", (false, true, false))], shown);
     }
@@ -222,14 +182,14 @@ public sealed class CashOutTests : IDisposable
     public async Task A_withdrawal_whose_reply_is_lost_is_sent_once_and_the_records_tell_what_happened()
     {
         using var bench = new CashOutBench(_folder);
-        await using var world = await FundedFarmAsync(_folder, bench, gateway: true, red: 50);
+        await using var world = await CashOutBench.FundedFarmAsync(_folder, bench, gateway: true, red: 50);
         const string path = "/sdk/v1/withdrawals";
         var start = await CashOutBench.AuditAsync(world);
         GameUIManager.Instance.OpenUI<UIWithDrawScreen>();
-        Assert.True(world.RunUntil(() => Open<UIWithDrawScreen>() is not null, 10));
-        var screen = Open<UIWithDrawScreen>()!;
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithDrawScreen>() is not null, 10));
+        var screen = CashOutBench.Open<UIWithDrawScreen>()!;
         world.Tap(screen.ctrl!.btnWithdraw!);
-        BindWechat(world);
+        CashOutBench.BindWechat(world);
 
         world.Gateway!.LoseReplyOfFirst(path, 1);
         world.Tap(screen.ctrl!.btnWithdraw!);
@@ -237,13 +197,13 @@ public sealed class CashOutTests : IDisposable
         // A second tap while the first is on its way asks for nothing.
         world.Tap(screen.ctrl!.btnWithdraw!);
         Assert.True(screen.IsWithdrawing);
-        Assert.True(world.RunUntil(() => Open<NetErrerPanelScreen>() is not null, 30), "no network dialog");
+        Assert.True(world.RunUntil(() => CashOutBench.Open<NetErrerPanelScreen>() is not null, 30), "no network dialog");
         Assert.False(screen.IsWithdrawing);
         lock (world.Gateway.Seen)
         {
             Assert.Single(world.Gateway.Seen, p => p == path);
         }
-        world.Tap(Open<NetErrerPanelScreen>()!.ctrl!.reconnect_btn!);
+        world.Tap(CashOutBench.Open<NetErrerPanelScreen>()!.ctrl!.reconnect_btn!);
         world.Engine.RunFrames(30);
         lock (world.Gateway.Seen)
         {
@@ -256,12 +216,12 @@ public sealed class CashOutTests : IDisposable
         Assert.Equal(start["red_packet"] - held.Held, after["red_packet"]);
         Assert.True(world.RunUntil(() => Math.Abs(GameDataManager.Instance.playerData.red_packet - (after["red_packet"] / 10_000f)) < 0.001f, 10));
         world.Tap(screen.ctrl!.btnRecord!);
-        Assert.True(world.RunUntil(() => Open<UIWithdrawRecordScreen>() is { records: not null }, 10));
+        Assert.True(world.RunUntil(() => CashOutBench.Open<UIWithdrawRecordScreen>() is { records: not null }, 10));
         Assert.Equal((false, false, true), States(Assert.Single(RecordCells())));
     }
 
     private static List<UIWithdrawRecordItemScreenCtrl> RecordCells() =>
-        [.. Open<UIWithdrawRecordScreen>()!.ctrl!.reuseLayout!.GetComponentsInChildren<UIWithdrawRecordItemScreenCtrl>().Where(c => c.gameObject.activeSelf)];
+        [.. CashOutBench.Open<UIWithdrawRecordScreen>()!.ctrl!.reuseLayout!.GetComponentsInChildren<UIWithdrawRecordItemScreenCtrl>().Where(c => c.gameObject.activeSelf)];
 
     private static (bool Success, bool Fail, bool Examine) States(UIWithdrawRecordItemScreenCtrl c) =>
         (c.txtSuccess!.gameObject.activeSelf, c.txtFail!.gameObject.activeSelf, c.txtExamine!.gameObject.activeSelf);
