@@ -22,6 +22,32 @@ internal static class HostProcess
     /// <summary>Runs the host with <paramref name="args"/>; <paramref name="underXvfb"/> starts a throwaway X server for it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
     {
+        // A data folder of its own: a run never sees (or locks) the developer's own game data.
+        var home = Directory.CreateTempSubdirectory("velmora-run-").FullName;
+        try
+        {
+            var info = StartInfo(args, underXvfb);
+            info.Environment["XDG_DATA_HOME"] = home;
+            using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
+            }
+            process.WaitForExit();
+            return (process.ExitCode, output.Result, errors.Result);
+        }
+        finally
+        {
+            Directory.Delete(home, recursive: true);
+        }
+    }
+
+    /// <summary>How the host is started: the built program, offscreen unless under Xvfb, no sound card.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false)
+    {
         var host = HostDll();
         var info = new ProcessStartInfo
         {
@@ -54,17 +80,7 @@ internal static class HostProcess
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
-        }
-        process.WaitForExit();
-        return (process.ExitCode, output.Result, errors.Result);
+        return info;
     }
 
     private static string HostDll()
