@@ -20,29 +20,34 @@ internal static class HostProcess
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
     /// <summary>Runs the host with <paramref name="args"/>; <paramref name="underXvfb"/> starts a throwaway X server for it.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? dataHome = null)
     {
-        // A data folder of its own: a run never sees (or locks) the developer's own game data.
-        var home = Directory.CreateTempSubdirectory("velmora-run-").FullName;
+        // A fresh data folder per run unless one is given: what the machine's own player left there (a
+        // cached account, a finished first run, a game that holds the folder) must not change what a test sees.
+        var home = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
+        var info = StartInfo(args, underXvfb);
+        info.Environment["XDG_DATA_HOME"] = home;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
         try
         {
-            var info = StartInfo(args, underXvfb);
-            info.Environment["XDG_DATA_HOME"] = home;
-            using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+            if (dataHome is null)
             {
-                process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
+                Directory.Delete(home, recursive: true);
             }
-            process.WaitForExit();
-            return (process.ExitCode, output.Result, errors.Result);
         }
-        finally
+        catch (IOException)
         {
-            Directory.Delete(home, recursive: true);
+            // A file still held open by a straggling child; the temporary folder is cleaned up later.
         }
+        return (process.ExitCode, output.Result, errors.Result);
     }
 
     /// <summary>How the host is started: the built program, offscreen unless under Xvfb, no sound card.</summary>

@@ -3,11 +3,11 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Platform;
-using Velmora.Platform.Ui.Skin;
+using Velmora.Game;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
-using TextStyle = Velmora.Platform.Ui.Skin.TextStyle;
+using TextStyle = Velmora.Game.TextStyle;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Velmora.Host.ContactSheet;
@@ -465,7 +465,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
         batch.Draw(_textures[icon], new Rectangle(r.X + 12, r.Y + 12, 56, 56), XnaColor.White);
     }
 
-    private void DrawButton(SpriteBatch batch, ButtonStyle style, Rectangle r, string label, bool pressed, bool interactable, string? icon)
+    private void DrawButton(SpriteBatch batch, ButtonSkin style, Rectangle r, string label, bool pressed, bool interactable, string? icon)
     {
         var look = style.For(pressed, interactable);
         var scaled = look.Scale < 1f

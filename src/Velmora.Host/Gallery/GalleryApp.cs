@@ -2,8 +2,8 @@ using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 
@@ -119,7 +119,7 @@ public static class GalleryApp
     public static void LoadAssets()
     {
         HostAssets.Load();
-        Heading ??= HostAssets.Heading;
+        Kit.Fonts ??= HostAssets.FontOf;
     }
 
     /// <summary>The root of a page's view, full screen, with its screen settings.</summary>
@@ -155,7 +155,7 @@ public static class GalleryApp
         {
             var e = Entries[i];
             var y = 180f - (i * 112f);
-            var b = Pill(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
+            var b = Kit.Button(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
             Icon(panel, "Icon_" + e.Key, icons[i], 64f, new Vector2(-222f, y + 2f));
             var template = e.Template;
             b.onClick.AddListener(() => Open(template));
@@ -174,10 +174,10 @@ public static class GalleryApp
         Label(panel, "Mode", "模式：" + mode, UiSkin.Caption, new Vector2(size.X - 60f, 30f), new Vector2(0f, (size.Y / 2f) - 196f));
         if (next is not null)
         {
-            var open = Pill(panel, "Next", "打开下一层", UiSkin.Primary, new Vector2(300f, 84f), new Vector2(0f, -40f));
+            var open = Kit.Button(panel, "Next", "打开下一层", UiSkin.Primary, new Vector2(300f, 84f), new Vector2(0f, -40f));
             open.onClick.AddListener(() => Open(next));
         }
-        var fly = Pill(panel, "Fly", "飞金币", UiSkin.Confirm, new Vector2(300f, 84f), new Vector2(0f, next is null ? -40f : -150f));
+        var fly = Kit.Button(panel, "Fly", "飞金币", UiSkin.Confirm, new Vector2(300f, 84f), new Vector2(0f, next is null ? -40f : -150f));
         fly.onClick.AddListener(() => GalleryHud.FlyCoins(go.transform));
         return go;
     }
