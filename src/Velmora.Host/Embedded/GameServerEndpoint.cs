@@ -64,7 +64,7 @@ public sealed class GameServerEndpoint : IAsyncDisposable
         {
             HttpManager.TrustCertificateFile(CertificatePath);
         }
-        Log.Info("game server " + BaseUrl);
+        Log.Info(Server is { } embedded ? $"game server {BaseUrl} (embedded, {embedded.Engine} in {embedded.DataFolder})" : "game server " + BaseUrl);
     }
 
     public async ValueTask DisposeAsync()
