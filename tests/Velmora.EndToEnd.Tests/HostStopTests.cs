@@ -51,4 +51,19 @@ public sealed class HostStopTests : IDisposable
         first.Signal("TERM");
         Assert.Equal(0, first.WaitForExit(5));
     }
+
+    [Fact]
+    public void A_server_that_cannot_start_is_one_line_and_no_window()
+    {
+        // Where the embedded server keeps its store there is a file, not a folder.
+        Directory.CreateDirectory(Path.Combine(_home, "velmora"));
+        File.WriteAllText(ServerFolder, "not a folder");
+
+        var (code, output, errors) = HostProcess.Run(["--autoplay"], dataHome: _home, timeoutSeconds: 60);
+
+        Assert.Equal(1, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("the game server cannot start: ", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("window", output, StringComparison.Ordinal);
+    }
 }
