@@ -6,35 +6,15 @@ using Velmora.Platform.Ui.Skin;
 
 namespace Velmora.Game;
 
-/// <summary>The main screen's and the currency bar's views, and the world templates: the crop, the visitors, the planting effect.</summary>
+/// <summary>
+/// The main screen's and the currency bar's views, and the world templates: the crop, the visitors (one
+/// per id of <see cref="NpcIds"/>), the planting and merge effects.
+/// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
 
-    /// <summary>Registers the world templates with the asset system.</summary>
-    public static void Register()
-    {
-        // The game's view builders are registered from this assembly alone: a scan of every loaded
-        // assembly can stop at one whose attributes do not load.
-        foreach (var type in typeof(FarmTemplates).Assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public))
-            {
-                foreach (var attr in method.GetCustomAttributes(typeof(UITemplateAttribute), false).Cast<UITemplateAttribute>())
-                {
-                    UIAssets.RegisterTemplate(attr.Name, method.CreateDelegate<Func<GameObject>>());
-                }
-            }
-        }
-        AssetSystem.RegisterTemplate(GameManager.CropTemplateKey, Crop);
-        foreach (var id in NpcIds)
-        {
-            AssetSystem.RegisterTemplate(GameManager.NpcTemplatePrefix + id, () => Npc(id));
-        }
-        AssetSystem.RegisterTemplate(EffectListener.PlantEffect, () => Effect(EffectListener.PlantEffect, "fx_leaf"));
-        AssetSystem.RegisterTemplate(EffectListener.MergeEffect, () => Effect(EffectListener.MergeEffect, "fx_sparkle"));
-    }
-
+    [AssetTemplate(GameManager.CropTemplateKey)]
     private static GameObject Crop()
     {
         var go = new GameObject("Crop");
@@ -48,6 +28,11 @@ public static class FarmTemplates
         return go;
     }
 
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70004", 70004)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70005", 70005)]
     private static GameObject Npc(int id)
     {
         var go = new GameObject("Npc_" + id) { tag = "Npc" };
@@ -62,6 +47,8 @@ public static class FarmTemplates
         return go;
     }
 
+    [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
+    [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]
     private static GameObject Effect(string name, string sprite)
     {
         var go = new GameObject(name);

@@ -100,7 +100,7 @@ public static class GalleryApp
     public static void Build(string? page = null)
     {
         LoadAssets();
-        var root = GameUIManager.CreateUiTemplate();
+        var root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(root);
         UIAssets.RegisterTemplate(HomeTemplate, BuildHome);
         UIAssets.RegisterTemplate(GalleryWidgetsPage.TemplateName, GalleryWidgetsPage.Build);

@@ -1,14 +1,19 @@
+using Velmora.Platform;
+
 namespace Velmora.Sdk;
 
 /// <summary>
 /// The bridge's lazily created singleton. The instance is stored before <see cref="Init"/> runs, so a
-/// re-entrant read of <see cref="Instance"/> from inside Init returns the same object.
+/// re-entrant read of <see cref="Instance"/> from inside Init returns the same object. Once made, the
+/// instance belongs to the running engine, which tears it down when it ends, after every singleton made
+/// later.
 /// </summary>
 public abstract class SdkSingletonTemplate<T>
     where T : SdkSingletonTemplate<T>, new()
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
+    private static IDisposable? lifetimeEntry;
 
     public static T Instance
     {
@@ -22,7 +27,14 @@ public abstract class SdkSingletonTemplate<T>
                     {
                         var created = new T();
                         instance = created;
-                        created.Init();
+                        try
+                        {
+                            created.Init();
+                        }
+                        finally
+                        {
+                            lifetimeEntry = Engine.Current.Lifetime.Own(typeof(T).Name, () => TearDown(created));
+                        }
                     }
                 }
             }
@@ -37,8 +49,17 @@ public abstract class SdkSingletonTemplate<T>
     public static void DestroyInstance()
     {
         var current = instance;
+        Interlocked.Exchange(ref lifetimeEntry, null)?.Dispose();
         current?.UnInit();
         instance = null;
+    }
+
+    private static void TearDown(T created)
+    {
+        if (ReferenceEquals(instance, created))
+        {
+            DestroyInstance();
+        }
     }
 
     public virtual void Init()

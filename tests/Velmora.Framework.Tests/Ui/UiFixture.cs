@@ -21,7 +21,7 @@ public sealed class UiFixture
         RoutineRunner.DestroyInstance();
         NetProtocolTracker.DestroyInstance();
         GameUIManager.IsThroughedProtocol = static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths);
-        Root = GameUIManager.CreateUiTemplate();
+        Root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(Root);
         Manager = GameUIManager.Instance;
         Log = [];

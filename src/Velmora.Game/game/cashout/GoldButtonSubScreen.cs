@@ -21,7 +21,7 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
                 UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
             }
         });
-        EventCenter.UpdateGold.AddEventListener(OnGold);
+        RegisterFEvent(EventCenter.UpdateGold.Register(OnGold));
         Show(GameDataManager.Instance.playerData.gold_coins);
     }
 
@@ -34,6 +34,4 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
             slider.value = gold / Goal;
         }
     }
-
-    public override void OnDispose() => EventCenter.UpdateGold.RemoveListener(OnGold);
 }

@@ -19,10 +19,21 @@ public static class StartupAd
     public const float GiveUpSeconds = 60f;
 
     /// <summary>Cloud control's answer for a position; set by cloud control when it exists (allowed by default).</summary>
-    public static Func<int, bool> IsAllowed { get; set; } = static _ => true;
+    public static Func<int, bool> IsAllowed
+    {
+        get => isAllowed.Value;
+        set => isAllowed.Value = value;
+    }
 
     /// <summary>Starts the normal preloading of the configured placements after the ad table arrived.</summary>
-    public static Action? PreloadNormal { get; set; }
+    public static Action? PreloadNormal
+    {
+        get => preloadNormal.Value;
+        set => preloadNormal.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<int, bool>> isAllowed = new(nameof(IsAllowed), static () => static _ => true);
+    private static readonly EngineScoped<Action?> preloadNormal = new(nameof(PreloadNormal), static () => null);
 
     public static void Show(string key, int position, Action done)
     {

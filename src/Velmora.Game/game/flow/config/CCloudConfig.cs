@@ -1,3 +1,5 @@
+using Velmora.Platform;
+
 namespace Velmora.Game;
 
 /// <summary>The table "CloudConfig": the cloud-control rows that ration ads.</summary>
@@ -12,7 +14,13 @@ public sealed class CCloudConfig : BaseConfig
     public readonly Dictionary<int, CloudInfo> inForce = [];
 
     /// <summary>Hands each row in force to cloud control, in row order (set by cloud control when it exists).</summary>
-    public static Action<CloudInfo>? AddInfo { get; set; }
+    public static Action<CloudInfo>? AddInfo
+    {
+        get => addInfo.Value;
+        set => addInfo.Value = value;
+    }
+
+    private static readonly EngineScoped<Action<CloudInfo>?> addInfo = new(nameof(AddInfo), static () => null);
 
     public override void InitData()
     {
