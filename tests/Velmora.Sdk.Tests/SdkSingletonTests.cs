@@ -23,7 +23,6 @@ public class SdkSingletonTests
     public void The_bridge_singletons_behave_like_the_framework_ones()
     {
         Engine.Start(new HeadlessBackend());
-        Bridge.DestroyInstance();
         var b = Bridge.Instance;
         Assert.Same(b, b.SeenInInit);
         Bridge.DestroyInstance();
@@ -34,6 +33,5 @@ public class SdkSingletonTests
         var extra = new GameObject("extra").AddComponent<Dispatcher>();
         Assert.Equal(0, extra.Inits);
         Assert.Same(d, Dispatcher.Instance);
-        Dispatcher.DestroyInstance();
     }
 }

@@ -17,22 +17,19 @@ public class LauncherTests
     [Fact]
     public void Launch_broadcasts_then_runs_the_hook_once_before_the_first_frame()
     {
-        var h = new Headless();
-        Launcher.DestroyInstance();
+        var h = new HeadlessEngine();
         var log = new List<string>();
         EventManager.OnLaunch.AddEventListener(() => log.Add("launch"));
         var launcher = Make(log);
         Assert.Equal("Launcher", launcher.gameObject.name);
         h.Frames(3);
         Assert.Equal(["launch", "hook"], log);
-        Launcher.DestroyInstance();
     }
 
     [Fact]
     public void Input_becomes_broadcasts_and_the_first_resume_is_swallowed()
     {
-        var h = new Headless();
-        Launcher.DestroyInstance();
+        var h = new HeadlessEngine();
         var log = new List<string>();
         Make(log);
         EventManager.OnKeyDown.AddEventListener(k => log.Add($"down {k}"));

@@ -43,7 +43,7 @@ public class SingletonTests
     [Fact]
     public void A_second_scene_singleton_is_not_registered_renamed_or_initialised()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var first = new GameObject("placed").AddComponent<Gadget>();
         var second = new GameObject("another").AddComponent<Gadget>();
         Assert.Same(first, Gadget.Instance);
@@ -59,7 +59,7 @@ public class SingletonTests
     [Fact]
     public void Reading_the_instance_with_only_strays_destroys_them_and_makes_one_fresh_object()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         Gadget.DestroyInstance();
         h.Frames(1);
         var holder = new GameObject("holder");

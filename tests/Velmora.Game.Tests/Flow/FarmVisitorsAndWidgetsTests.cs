@@ -22,7 +22,6 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameManager.Random = new Random();
         await _world.DisposeAsync();
         Directory.Delete(_folder, recursive: true);
     }
