@@ -330,7 +330,7 @@ public sealed class Engine
         }
         // Destroying the objects may have brought something to life again (an OnDestroy reading a
         // singleton): it ends with this engine too.
-        Lifetime.End();
+        Lifetime.EndLate();
         _routines.Clear();
         _destroyQueue.Clear();
         _delayedDestroy.Clear();

@@ -17,7 +17,6 @@ public sealed class EngineLifetime
     private readonly List<Entry> _owned = [];
     private readonly List<Action> _stopSteps = [];
     private readonly HashSet<object> _once = new(ReferenceEqualityComparer.Instance);
-    private int _endings;
 
     internal EngineLifetime()
     {
@@ -31,18 +30,6 @@ public sealed class EngineLifetime
             lock (_gate)
             {
                 return _owned.Count;
-            }
-        }
-    }
-
-    /// <summary>True once the engine has started ending (later entries are still torn down before it is gone).</summary>
-    public bool IsEnding
-    {
-        get
-        {
-            lock (_gate)
-            {
-                return _endings > 0;
             }
         }
     }
@@ -107,12 +94,24 @@ public sealed class EngineLifetime
     /// <summary>Runs the stop steps, the tear-downs newest first, then the stop steps again; each failure is logged and the rest go on.</summary>
     internal void End()
     {
-        lock (_gate)
-        {
-            _endings++;
-        }
         RunStopSteps();
-        for (var i = 0; i < MaxTearDowns; i++)
+        TearDownAll();
+        RunStopSteps();
+    }
+
+    /// <summary>Ends what came to life after <see cref="End"/> (the engine's objects being destroyed brought it back).</summary>
+    internal void EndLate()
+    {
+        if (TearDownAll() > 0)
+        {
+            RunStopSteps();
+        }
+    }
+
+    private int TearDownAll()
+    {
+        var count = 0;
+        for (; count < MaxTearDowns; count++)
         {
             Entry? last;
             lock (_gate)
@@ -126,7 +125,7 @@ public sealed class EngineLifetime
             }
             last.Run();
         }
-        RunStopSteps();
+        return count;
     }
 
     private void RunStopSteps()

@@ -22,7 +22,7 @@ public class SingletonTests
     [Fact]
     public void Reading_the_instance_inside_its_own_init_returns_the_object_under_construction()
     {
-        Reentrant.DestroyInstance();
+        _ = new HeadlessEngine();
         Reentrant.Created = 0;
         var a = Reentrant.Instance;
         Assert.Same(a, a.SeenInInit);
@@ -53,15 +53,12 @@ public class SingletonTests
         Assert.Equal(0, second.Inits);
         h.Frames(1);
         Assert.True(second);
-        Gadget.DestroyInstance();
     }
 
     [Fact]
     public void Reading_the_instance_with_only_strays_destroys_them_and_makes_one_fresh_object()
     {
         var h = new HeadlessEngine();
-        Gadget.DestroyInstance();
-        h.Frames(1);
         var holder = new GameObject("holder");
         holder.SetActive(false);
         var stray = holder.AddComponent<Gadget>();
@@ -71,6 +68,5 @@ public class SingletonTests
         Assert.True(holder.IsDestroyed);
         Assert.Equal("Gadget", made.gameObject.name);
         Assert.Single(GameObject.FindObjectsOfType<Gadget>(includeInactive: true));
-        Gadget.DestroyInstance();
     }
 }
