@@ -14,7 +14,7 @@ public abstract class SceneSingleton<T> : Behaviour
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
-    private static IDisposable? lifetimeEntry;
+    private static readonly SingletonLifetime<T> lifetime = new();
     private readonly EventHandles handles = new();
 
     public static T Instance
@@ -50,7 +50,7 @@ public abstract class SceneSingleton<T> : Behaviour
     public static void DestroyInstance()
     {
         var current = instance;
-        Interlocked.Exchange(ref lifetimeEntry, null)?.Dispose();
+        lifetime.Leave();
         if (current is not null)
         {
             current.UnInit();
@@ -76,24 +76,14 @@ public abstract class SceneSingleton<T> : Behaviour
         {
             DontDestroyOnLoad(gameObject);
         }
-        var created = (T)this;
         try
         {
             Init();
         }
         finally
         {
-            // The engine tears the registered instance down when it ends, after everything made later;
-            // an instance whose object was destroyed meanwhile leaves nothing behind.
-            Interlocked.Exchange(ref lifetimeEntry, Engine.Current.Lifetime.Own(typeof(T).Name, () => TearDown(created)))?.Dispose();
-        }
-    }
-
-    private static void TearDown(T created)
-    {
-        if (ReferenceEquals(instance, created))
-        {
-            DestroyInstance();
+            // The engine tears the registered instance down when it ends, after everything made later.
+            lifetime.Enter((T)this, static () => instance, DestroyInstance);
         }
     }
 

@@ -15,7 +15,7 @@ public abstract class SingletonTemplate<T>
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
-    private static IDisposable? lifetimeEntry;
+    private static readonly SingletonLifetime<T> lifetime = new();
     private readonly EventHandles handles = new();
 
     public static T Instance
@@ -37,7 +37,7 @@ public abstract class SingletonTemplate<T>
                         finally
                         {
                             // Entered once made, so what its Init made is torn down after it.
-                            lifetimeEntry = Engine.Current.Lifetime.Own(typeof(T).Name, () => TearDown(created));
+                            lifetime.Enter(created, static () => instance, DestroyInstance);
                         }
                     }
                 }
@@ -56,21 +56,13 @@ public abstract class SingletonTemplate<T>
     public static void DestroyInstance()
     {
         var current = instance;
-        Interlocked.Exchange(ref lifetimeEntry, null)?.Dispose();
+        lifetime.Leave();
         if (current is not null)
         {
             current.UnInit();
             current.handles.ReseaseAll();
         }
         instance = null;
-    }
-
-    private static void TearDown(T created)
-    {
-        if (ReferenceEquals(instance, created))
-        {
-            DestroyInstance();
-        }
     }
 
     /// <summary>Keeps a subscription's handle until the singleton is destroyed.</summary>

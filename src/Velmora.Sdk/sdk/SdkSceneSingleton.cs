@@ -13,7 +13,7 @@ public abstract class SdkSceneSingleton<T> : Behaviour
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
-    private static IDisposable? lifetimeEntry;
+    private static readonly SingletonLifetime<T> lifetime = new();
 
     public static T Instance
     {
@@ -47,7 +47,7 @@ public abstract class SdkSceneSingleton<T> : Behaviour
     public static void DestroyInstance()
     {
         var current = instance;
-        Interlocked.Exchange(ref lifetimeEntry, null)?.Dispose();
+        lifetime.Leave();
         if (current is not null)
         {
             current.UnInit();
@@ -71,24 +71,14 @@ public abstract class SdkSceneSingleton<T> : Behaviour
         {
             DontDestroyOnLoad(gameObject);
         }
-        var created = (T)this;
         try
         {
             Init();
         }
         finally
         {
-            // The engine tears the registered instance down when it ends, after everything made later;
-            // an instance whose object was destroyed meanwhile leaves nothing behind.
-            Interlocked.Exchange(ref lifetimeEntry, Engine.Current.Lifetime.Own(typeof(T).Name, () => TearDown(created)))?.Dispose();
-        }
-    }
-
-    private static void TearDown(T created)
-    {
-        if (ReferenceEquals(instance, created))
-        {
-            DestroyInstance();
+            // The engine tears the registered instance down when it ends, after everything made later.
+            lifetime.Enter((T)this, static () => instance, DestroyInstance);
         }
     }
 

@@ -13,7 +13,7 @@ public abstract class SdkSingletonTemplate<T>
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
-    private static IDisposable? lifetimeEntry;
+    private static readonly SingletonLifetime<T> lifetime = new();
 
     public static T Instance
     {
@@ -33,7 +33,7 @@ public abstract class SdkSingletonTemplate<T>
                         }
                         finally
                         {
-                            lifetimeEntry = Engine.Current.Lifetime.Own(typeof(T).Name, () => TearDown(created));
+                            lifetime.Enter(created, static () => instance, DestroyInstance);
                         }
                     }
                 }
@@ -49,17 +49,9 @@ public abstract class SdkSingletonTemplate<T>
     public static void DestroyInstance()
     {
         var current = instance;
-        Interlocked.Exchange(ref lifetimeEntry, null)?.Dispose();
+        lifetime.Leave();
         current?.UnInit();
         instance = null;
-    }
-
-    private static void TearDown(T created)
-    {
-        if (ReferenceEquals(instance, created))
-        {
-            DestroyInstance();
-        }
     }
 
     public virtual void Init()

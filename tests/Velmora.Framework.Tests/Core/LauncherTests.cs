@@ -68,6 +68,5 @@ public class LauncherTests
         h.Engine.SetPaused(false);
         // The mouse button is a key code too; its release comes with nothing held, so it raises no key-up.
         Assert.Equal(["down Mouse0", "mdown 0", "mmove 0", "mup 0", "pause", "resume"], log);
-        Launcher.DestroyInstance();
     }
 }
