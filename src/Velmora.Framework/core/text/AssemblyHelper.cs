@@ -65,6 +65,15 @@ public sealed class AssemblyHelper : SingletonTemplate<AssemblyHelper>
         }
     }
 
+    /// <summary>Every screen class of the registered assemblies, by class name.</summary>
+    public static IReadOnlyDictionary<string, Type> RegisteredScreens()
+    {
+        lock (Gate)
+        {
+            return new SortedDictionary<string, Type>(Screens, StringComparer.Ordinal);
+        }
+    }
+
     public Type? GetTypeByCSharp(string name) => gameAssembly is { } game ? IndexOf(game).ByFullName.GetValueOrDefault(name) : null;
 
     public Type? GetTypeByGameframe(string name) => IndexOf(FrameAssembly).ByFullName.GetValueOrDefault(name);
