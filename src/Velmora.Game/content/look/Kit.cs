@@ -162,7 +162,7 @@ public static class Kit
             grad.cornerRadius = look.Radius - 8f;
             grad.raycastTarget = false;
             // The gloss: a light line along the band's top edge.
-            Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.35f), 2f);
+            Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.2f), 2f);
             Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), new Vector2(0f, 2f));
         }
         return root;
