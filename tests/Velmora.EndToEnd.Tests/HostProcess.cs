@@ -20,7 +20,7 @@ internal static class HostProcess
     public static bool HasXvfb => FindOnPath("xvfb-run") is not null;
 
     /// <summary>Runs the host with <paramref name="args"/>; <paramref name="underXvfb"/> starts a throwaway X server for it.</summary>
-    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120)
+    public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? dataHome = null)
     {
         var host = HostDll();
         var info = new ProcessStartInfo
@@ -54,6 +54,9 @@ internal static class HostProcess
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
+        // A fresh data folder per run: what the machine's own player left there (a cached account, a
+        // finished first run) must not change what a test sees.
+        info.Environment["XDG_DATA_HOME"] = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
         var output = process.StandardOutput.ReadToEndAsync();

@@ -63,28 +63,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
     /// <summary>The PNG could not be written; null while running or after success.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>
-    /// Runs the contact sheet when the arguments ask for one (<c>--contact-sheet PATH</c>); returns false
-    /// otherwise so the program starts as usual.
-    /// </summary>
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        var at = Array.IndexOf(args, "--contact-sheet");
-        if (at < 0)
-        {
-            exitCode = 0;
-            return false;
-        }
-        if (at + 1 >= args.Length)
-        {
-            Console.Error.WriteLine("usage: --contact-sheet OUTPUT.png");
-            exitCode = 2;
-            return true;
-        }
-        exitCode = Run(Path.GetFullPath(args[at + 1]));
-        return true;
-    }
-
+    /// <summary>Draws the contact sheet into <paramref name="output"/> (<c>--contact-sheet PATH</c>); 0 when written.</summary>
     public static int Run(string output)
     {
         var root = AssetCatalog.FindAssetsRoot(Application.streamingAssetsPath) ?? AssetCatalog.FindAssetsRoot(start: Environment.CurrentDirectory);

@@ -16,16 +16,6 @@ public static class GalleryApp
 {
     public const string HomeTemplate = "GalleryHome";
 
-    public const string Usage = """
-        usage: Velmora.Host --gallery [options]
-          --page NAME        open a page at start: widgets, stack, hud, list, fly
-          --frames N         quit after N frames
-          --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
-          --headless         run without a window, drawing nothing
-          --size WxH         the window's size in pixels (default 480x1024)
-
-        """;
-
     /// <summary>The entries of the home page: key (for --page), button text, template.</summary>
     public static readonly (string Key, string Title, string Template)[] Entries =
     [
@@ -57,35 +47,11 @@ public static class GalleryApp
         ["GalleryStackThree"] = typeof(GalleryStackThreeScreen),
     };
 
-    /// <summary>The command line after "--gallery": builds the backend, runs, writes the screenshot.</summary>
-    public static int Run(string[] args)
+    /// <summary>Runs the gallery with the command line's options: builds the backend, runs, writes the screenshot.</summary>
+    public static int Run(HostOptions options)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        var rest = new List<string>(args);
-        string? page = null;
-        var at = rest.IndexOf("--page");
-        if (at >= 0)
-        {
-            if (at + 1 >= rest.Count || !Entries.Any(e => e.Key == rest[at + 1]))
-            {
-                Console.Error.WriteLine("--page needs one of: " + string.Join(", ", Entries.Select(e => e.Key)));
-                Console.Error.Write(Usage);
-                return 2;
-            }
-            page = rest[at + 1];
-            rest.RemoveRange(at, 2);
-        }
-        var options = HostOptions.Parse(rest, out var error);
-        if (options is null || options.Help)
-        {
-            if (error is not null)
-            {
-                Console.Error.WriteLine(error);
-            }
-            Console.Error.Write(Usage);
-            return options is null ? 2 : 0;
-        }
-        return Program.RunWith(options, _ => Build(page));
+        ArgumentNullException.ThrowIfNull(options);
+        return Program.RunWith(options, _ => Build(options.Page));
     }
 
     /// <summary>Builds the gallery on a started engine and runs it until it quits or the frames are used.</summary>

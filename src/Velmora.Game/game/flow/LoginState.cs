@@ -48,6 +48,7 @@ public sealed class LoginState : IState
         queue.PushTask(new GetConfigTask<CGifConfig>(null));
         queue.PushTask(new GetConfigTask<CLotteryConfig>(_ =>
         {
+            Log.Info($"config: {GameConfigManager.Instance.configs.Count} tables");
             SetLoadingProgress(0.9f);
             LoginGame();
         }));

@@ -70,7 +70,7 @@ public sealed class LoginTask : ITask
         }
         if (string.IsNullOrEmpty(LocalStore.GetStringValue(FirstVisitorLoginKey)))
         {
-            Log.Info("(自定义)首次游客登录埋点");
+            Log.Debug("(自定义)首次游客登录埋点");
             KVRNative.Instance.SSTrack("user_first_visitor_login");
             LocalStore.SetStringValue(FirstVisitorLoginKey, "true");
         }

@@ -39,7 +39,7 @@ public static class StartupAd
         var row = GameConfigManager.Instance.GetGameConfig<CAdConfig>()?.Get(key);
         if (row is null || !IsAllowed(position))
         {
-            Log.Info($"start-up ad {key} not shown");
+            Log.Debug($"start-up ad {key} not shown");
             Done();
             return;
         }
@@ -51,7 +51,7 @@ public static class StartupAd
             .SetAdId((row.ad_id ?? "").Trim());
         AdService.Instance.Load(param, loaded =>
         {
-            Log.Info(" Ad resu :" + loaded);
+            Log.Debug(" Ad resu :" + loaded);
             if (over)
             {
                 // Too late: the game went on without it.
@@ -71,7 +71,7 @@ public static class StartupAd
         {
             if (!showing)
             {
-                Log.Info($"start-up ad {key} not loaded in time");
+                Log.Debug($"start-up ad {key} not loaded in time");
                 Done();
             }
         });
