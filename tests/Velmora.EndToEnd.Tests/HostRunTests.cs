@@ -20,13 +20,12 @@ public sealed class HostRunTests
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         var picture = Picture.Load(path);
         Assert.Equal((480, 1024), (picture.Width, picture.Height));
-        // The title line is centred in the upper part of the portrait screen: glyph strokes stand out
-        // from the card behind them, covering some of the band but far from all of it.
-        int x0 = 48, x1 = 432, y0 = 205, y1 = 410;
-        var background = picture.Dominant(x0, y0, x1, y1);
-        var ink = picture.CountDifferent(x0, y0, x1, y1, background);
+        // The game's name sits in the upper part of the portrait screen, over the farm: its glyphs carry
+        // the title's dark orange outline, which covers some of the title's band but far from all of it.
+        int x0 = 48, x1 = 432, y0 = 360, y1 = 460;
+        var ink = picture.CountNear(x0, y0, x1, y1, (0xB4, 0x54, 0x1B), threshold: 60);
         var area = (x1 - x0) * (y1 - y0);
-        Assert.InRange(ink, area / 100, area / 2);
+        Assert.InRange(ink, area / 50, area * 2 / 5);
     }
 
     [Fact]

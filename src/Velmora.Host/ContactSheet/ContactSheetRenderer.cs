@@ -233,7 +233,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
                 "caption" => "农场等级越高，可提现的红包比例越高",
                 "number" => "12.30元  9.99K  +1,280",
                 "button" => "双倍领取",
-                _ => "合成区域已满~",
+                _ => "合成区域已满～",
             };
             var x = Margin + 24;
             if (batch is not null)

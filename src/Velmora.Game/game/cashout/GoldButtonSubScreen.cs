@@ -18,7 +18,7 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
             }
             else
             {
-                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
             }
         });
         EventCenter.UpdateGold.AddEventListener(OnGold);

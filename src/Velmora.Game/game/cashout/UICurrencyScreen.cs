@@ -28,7 +28,7 @@ public sealed class UICurrencyScreen(ScreenParameter? param) : ScreenBase<Curren
         }
         else
         {
-            UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+            UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
         }
     }
 
