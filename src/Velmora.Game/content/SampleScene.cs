@@ -18,11 +18,11 @@ public static class SampleScene
     public const float PlotSpacingY = 2.35f;
     public static readonly Vector2 FieldCenter = new(0f, -0.6f);
 
-    /// <summary>The background picture's scale in the world (it is 9 × 16.4 units at 100 pixels a unit).</summary>
+    /// <summary>The background picture's scale in the world (it is 15 × 16.4 units at 100 pixels a unit).</summary>
     public const float BackgroundScale = 1.24f;
 
     /// <summary>The background's size in world units.</summary>
-    public static Vector2 BackgroundSize => new Vector2(9f, 16.4f) * BackgroundScale;
+    public static Vector2 BackgroundSize => new Vector2(15f, 16.4f) * BackgroundScale;
 
     public static void Build(Scene scene)
     {
@@ -63,6 +63,11 @@ public static class SampleScene
     }
 
     /// <summary>The farm's background picture behind everything (the title scene shows it too).</summary>
+    /// <remarks>
+    /// The picture's meadow reaches past the portrait screen on both sides for wider windows; mirrored
+    /// copies beside it carry the sky, hills and meadow on for windows wider still, so no window shows an
+    /// edge.
+    /// </remarks>
     public static void Background()
     {
         var bg = new GameObject("Background");
@@ -70,6 +75,16 @@ public static class SampleScene
         var bgr = bg.AddComponent<SpriteRenderer>();
         bgr.sprite = UIAssets.LoadSprite("farm_bg");
         bgr.sortingOrder = -100;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wing = new GameObject(side < 0f ? "BackgroundLeft" : "BackgroundRight");
+            wing.transform.SetParent(bg.transform, false);
+            wing.transform.localPosition = new Vector3(side * 15f, 0f, 0f);
+            var r = wing.AddComponent<SpriteRenderer>();
+            r.sprite = bgr.sprite;
+            r.flipX = true;
+            r.sortingOrder = -101;
+        }
     }
 
     private static void Plot(Transform parent, int landId, Vector3 at, int row)
