@@ -56,7 +56,8 @@ internal static class HostProcess
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
         // A fresh data folder per run: what the machine's own player left there (a cached account, a
         // finished first run) must not change what a test sees.
-        info.Environment["XDG_DATA_HOME"] = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
+        var home = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
+        info.Environment["XDG_DATA_HOME"] = home;
 
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
         var output = process.StandardOutput.ReadToEndAsync();
@@ -67,6 +68,17 @@ internal static class HostProcess
             throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
         }
         process.WaitForExit();
+        try
+        {
+            if (dataHome is null)
+            {
+                Directory.Delete(home, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A file still held open by a straggling child; the temporary folder is cleaned up later.
+        }
         return (process.ExitCode, output.Result, errors.Result);
     }
 

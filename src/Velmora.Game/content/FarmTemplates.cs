@@ -96,12 +96,15 @@ public static class FarmTemplates
         ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(262f, 548f));
         ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 430f));
         ctrl.button_Lottery = Kit.EntryButton(go.transform, "button_Lottery", "btn_lottery", "抽奖", 100f, new Vector2(-250f, 420f));
-        // The gold progress button on the right side, its bar labelled with how far the gold has come.
+        // The gold progress button on the right side.
         var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 290f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
         gold.button_Gold = Kit.EntryButton(goldRt, "button_Gold", "btn_gold", "金币提现", 96f, new Vector2(0f, 24f));
-        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(124f, 26f), new Vector2(0f, -68f),
-            v => MathF.Floor(Math.Clamp(v, 0f, 1f) * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", out _, UiSkin.ProgressBarGold);
+        // The bar carries its own label: the gold so far and the goal ("12万/100万").
+        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(140f, 28f), new Vector2(0f, -70f), null, out var goal, UiSkin.ProgressBarGold);
+        goal.gameObject.name = "txtGoal";
+        goal.fontSize = 17f;
+        gold.txtGoal = goal;
         ctrl.goldbutton = gold;
         // The bottom row of entries.
         var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });
@@ -123,9 +126,18 @@ public static class FarmTemplates
         (ctrl.button_Redpacket, ctrl.txtRedPacket, ctrl.red_img) = (red.Button, red.Value, red.Icon);
         var coin = Kit.Chip(bar, "button_Gold", CurrencyKind.Gold, size, new Vector2(0f, 0f), UiSkin.GoldDeep);
         (ctrl.button_Gold, ctrl.txtGoldPacket, ctrl.coin_img) = (coin.Button, coin.Value, coin.Icon);
-        var heart = Kit.Chip(bar, "heart", CurrencyKind.Heart, size, new Vector2(205f, 0f), UiSkin.Red);
-        ctrl.txtHeart = heart.Value;
-        ctrl.heart = heart.Button.gameObject.AddComponent<UISubCtrlBase>();
+        var heartChip = Kit.Chip(bar, "heart", CurrencyKind.Heart, size, new Vector2(205f, 0f), UiSkin.Red);
+        var heart = heartChip.Button.gameObject.AddComponent<HeartButtonSubPanel>();
+        heart.button_Click = heartChip.Button;
+        heart.text_Count = heartChip.Value;
+        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Caption with { Size = 20f, Color = UiSkin.White },
+            new Vector2(180f, 28f), new Vector2(10f, -46f));
+        heart.text_CountDown.gameObject.SetActive(false);
+        ctrl.heart = heart;
+        // The score icon flies to a target the caller names; it is kept hidden on the bar.
+        var score = Kit.Icon(bar, "score_img", "1003_1", 56f, Vector2.Zero);
+        score.gameObject.SetActive(false);
+        ctrl.score_img = score;
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;

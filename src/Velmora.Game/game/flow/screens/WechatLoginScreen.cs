@@ -49,7 +49,7 @@ public sealed class WechatLoginScreen(ScreenParameter? param) : ScreenBase<Wecha
         {
             if (string.IsNullOrEmpty(LocalStore.GetStringValue(FirstWechatLoginKey)))
             {
-                KVRNative.Instance.SSTrack("user_first_wechat_login");
+                KVRNative.Instance.SSTrack(TaAConst.USER_FIRST_WECHAT_LOGIN);
                 LocalStore.SetStringValue(FirstWechatLoginKey, "true");
             }
             CloseSelf();
