@@ -83,13 +83,15 @@ public static class FarmTemplates
         ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(262f, 548f));
         ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 430f));
         ctrl.button_Lottery = Kit.EntryButton(go.transform, "button_Lottery", "btn_lottery", "抽奖", 100f, new Vector2(-250f, 420f));
-        // The gold progress button on the right side, its bar labelled with how far the gold has come.
+        // The gold progress button on the right side.
         var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 290f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
         gold.button_Gold = Kit.EntryButton(goldRt, "button_Gold", "btn_gold", "金币提现", 96f, new Vector2(0f, 24f));
-        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(124f, 26f), new Vector2(0f, -68f),
-            v => MathF.Floor(Math.Clamp(v, 0f, 1f) * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", out _, UiSkin.ProgressBarGold);
-        gold.txtGoal = Kit.Label(goldRt, "txtGoal", "", UiSkin.Caption with { Size = 16f, Color = UiSkin.White }, new Vector2(150f, 22f), new Vector2(0f, -92f));
+        // The bar carries its own label: the gold so far and the goal ("12万/100万").
+        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(140f, 28f), new Vector2(0f, -70f), null, out var goal, UiSkin.ProgressBarGold);
+        goal.gameObject.name = "txtGoal";
+        goal.fontSize = 17f;
+        gold.txtGoal = goal;
         ctrl.goldbutton = gold;
         // The bottom row of entries.
         var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });

@@ -175,6 +175,8 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         if (scaler is not null)
         {
             scaler.referenceResolution = ReferenceResolution;
+        // The height is kept: a wider window widens the canvas (full-screen views reach its edges) at the same scale.
+        scaler.matchWidthOrHeight = 1f;
         }
         root.SetActive(true);
         if (root.GetComponent<GameUIManager>() is null)

@@ -39,7 +39,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
             }
             else
             {
-                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
             }
         });
 
