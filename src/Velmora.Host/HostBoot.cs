@@ -29,6 +29,8 @@ public static class HostBoot
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
         var endpoint = StartServerAsync(options).GetAwaiter().GetResult();
+        // Started before this engine (so a failure left no window): tell this engine's client about it.
+        endpoint.Apply();
         DesktopNative.Install(new DesktopNativeOptions
         {
             BackendUrl = endpoint.BaseUrl,
