@@ -125,4 +125,20 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Null(NativeUi.Current.Find<SplashAdPanel>());
         Assert.True(world.InFarm);
     }
+
+    [Fact]
+    public async Task The_placements_marked_for_preloading_are_loaded_a_second_apart_up_to_ten()
+    {
+        await using var world = await GameWorld.StartAsync(_folder);
+        world.WalkToFarm();
+        Assert.Equal(10, AdService.MaxPreloadCount);
+        var config = AdvHelper.Instance.cAdConfig!;
+        var marked = config.adList.list.Where(p => p.isPreload).Select(p => p.mPlacementId).ToList();
+        Assert.Equal(10, marked.Count);
+        world.Engine.RunFrames(12 * 60);
+        Assert.True(world.RunUntil(() => marked.All(id => AdService.Instance.IsLoaded(id)), 30),
+            "not loaded: " + string.Join(",", marked.Where(id => !AdService.Instance.IsLoaded(id))));
+        // Placements not marked are loaded only when asked for.
+        Assert.Null(AdService.Instance.GetAdInfo(config.Get("107")!.ad_id));
+    }
 }

@@ -26,7 +26,7 @@ public sealed class CurrencyAnimation : Behaviour
 
     protected override void OnEnable()
     {
-        if (!_homesKept)
+        if (!_homesKept && text_Redpackt is not null && text_Gold is not null)
         {
             _homesKept = true;
             _redHome = text_Redpackt?.rectTransform?.anchoredPosition ?? Vector2.Zero;
