@@ -30,14 +30,7 @@ public sealed class UIRedpackExchangeScreen(ScreenParameter? param) : ScreenBase
         RegisterScreenClose(ctrl?.btnClose);
         ctrl?.btnExchange?.onClick.AddListener(OnExchange);
         Fill();
-        ctrl?.feedRect?.gameObject.SetActive(false);
-        AdvHelper.Instance.LoadAndShowFeedAdImp(FeedKey, "", -1, shown =>
-        {
-            if (ctrl?.feedRect is { } feed && !isClosing)
-            {
-                feed.gameObject.SetActive(shown);
-            }
-        });
+        FeedAd.Open(this, FeedKey, ctrl?.feedRect);
     }
 
     /// <summary>The whole balance's gold, as the server counts it: whole fen times the gold per yuan, rounded down.</summary>

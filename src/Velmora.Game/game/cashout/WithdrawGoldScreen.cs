@@ -38,14 +38,7 @@ public sealed class WithdrawGoldScreen(ScreenParameter? param) : ScreenBase<With
         RegisterFEvent(EventCenter.UpdateGold.Register((_, balance) => Show(balance)));
         ctrl?.Button_Click?.onClick.RemoveAllListeners();
         ctrl?.Button_Click?.onClick.AddListener(OnWithdraw);
-        ctrl?.feedRect?.gameObject.SetActive(false);
-        AdvHelper.Instance.LoadAndShowFeedAdImp(FeedKey, "", -1, shown =>
-        {
-            if (ctrl?.feedRect is { } feed && !isClosing)
-            {
-                feed.gameObject.SetActive(shown);
-            }
-        });
+        FeedAd.Open(this, FeedKey, ctrl?.feedRect);
     }
 
     private void Show(int gold)
