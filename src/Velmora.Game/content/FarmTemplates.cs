@@ -130,7 +130,7 @@ public static class FarmTemplates
         var floats = Kit.Node(bar, "CurrencyAnimation", new Vector2(640f, 80f), Vector2.Zero);
         // Its labels are in place before it wakes (it hides them and keeps their resting places then).
         floats.gameObject.SetActive(false);
-        var sprites = new SpriteAsset("currency", new[] { "heart", "1003_1", "1001_1", "1002_1" }.Select(UIAssets.LoadSprite).OfType<Sprite>());
+        var sprites = new SpriteAsset(nameof(CurrencyAnimation), new[] { "heart", "1003_1", "1001_1", "1002_1" }.Select(UIAssets.LoadSprite).OfType<Sprite>());
         var anim = floats.gameObject.AddComponent<CurrencyAnimation>();
         anim.text_Redpackt = Kit.Label(floats, "text_Redpackt", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(-205f, -56f));
         anim.text_Gold = Kit.Label(floats, "text_Gold", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(0f, -56f));

@@ -141,4 +141,27 @@ public sealed class AdPlacementTests : IDisposable
         // Placements not marked are loaded only when asked for.
         Assert.Null(AdService.Instance.GetAdInfo(config.Get("107")!.ad_id));
     }
+
+    [Fact]
+    public async Task A_placement_asked_for_while_the_preloads_run_is_still_shown_to_the_one_who_asked()
+    {
+        await using var world = await GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 1f);
+        world.WalkToFarm();
+        var marked = AdvHelper.Instance.cAdConfig!.adList.list.Where(p => p.isPreload).ToList();
+        world.Engine.RunFrames(12 * 60);
+        Assert.True(world.RunUntil(() => marked.All(p => AdService.Instance.IsLoaded(p.mPlacementId)), 30));
+        var first = marked[0];
+        var results = new List<bool>();
+        AdvHelper.Instance.LoadAndShowImp(first.ad_code_id, -1, "", results.Add);
+        CashOutBench.WatchAd(world);
+        Assert.True(world.RunUntil(() => AdService.Instance.GetAdInfo(first.mPlacementId)!.status == EAdStatus.Close, 10));
+
+        // Asked for again while its load is slow, and the preloading starts over meanwhile (its first
+        // placement is this one): the request keeps its answer and its video.
+        DesktopNative.Current!.Options.AdLoadMinMs = DesktopNative.Current.Options.AdLoadMaxMs = 1500;
+        AdvHelper.Instance.LoadAndShowImp(first.ad_code_id, -1, "", results.Add);
+        AdPreloadHandler.LoadNormal();
+        CashOutBench.WatchAd(world);
+        Assert.Equal([true, true], results);
+    }
 }

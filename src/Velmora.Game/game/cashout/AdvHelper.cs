@@ -206,13 +206,20 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
     public const float ShowGuardSeconds = 0.5f;
 
     /// <summary>
-    /// Asks for a load-and-show so that its show is not dropped by the show guard: the ad service drops a
-    /// show that comes within half a second of the last one without telling anybody, which would leave the
-    /// caller waiting for an answer that never comes (a feed opening with its screen, then a tap on the
-    /// screen's rewarded button, is that soon). A show that would fall inside the guard waits it out.
+    /// Asks for a load-and-show so that it is answered: the ad service drops, without telling anybody, a
+    /// show within half a second of the last one (a feed opening with its screen, then a tap on the screen's
+    /// rewarded button, is that soon) and a request for an ad still on screen, which would leave the caller
+    /// waiting for an answer that never comes. Such a request waits until it can be served.
     /// </summary>
     private static void ShowWhenAllowed(string id, Action request)
     {
+        if (AdLoader.Instance.GetAdInfo(id) is { status: EAdStatus.Showing })
+        {
+            // The ad service ignores a request for an ad still on screen; the dismissal is on its way
+            // (the player closed it a moment ago): the request goes once it has come.
+            RoutineRunner.Instance.StartRoutine(EWorkType.Normal, AfterShowing(id, request));
+            return;
+        }
         if (AdService.Instance.IsLoaded(id) && GuardLeft >= 0f)
         {
             // Loaded already: it would be shown at once, inside the guard.
@@ -242,6 +249,15 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
             }
             show?.Invoke(loadedId);
         };
+    }
+
+    private static System.Collections.IEnumerator AfterShowing(string id, Action request)
+    {
+        while (AdLoader.Instance.GetAdInfo(id) is { status: EAdStatus.Showing })
+        {
+            yield return null;
+        }
+        ShowWhenAllowed(id, request);
     }
 
     /// <summary>Removes the feed ad of the key (nothing for a key that is not configured).</summary>
