@@ -12,5 +12,5 @@ public static class LauncherServices
     public static Action<GameObject>? InitUiRoot { get; set; } = GameUIManager.InitUiRoot;
 
     /// <summary>Starts the Lua runtime service.</summary>
-    public static Action? CreateLuaRuntime { get; set; }
+    public static Action? CreateLuaRuntime { get; set; } = LuaEnvService.CreateInstance;
 }
