@@ -62,6 +62,7 @@ public static class GameBoot
         RoutineRunner.DestroyInstance();
         CameraManager.DestroyInstance();
         DrivceMonitor.DestroyInstance();
+        LuaEnvService.DestroyInstance();
         Launcher.DestroyInstance();
 
         AdService.DestroyInstance();
