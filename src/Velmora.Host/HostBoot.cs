@@ -15,9 +15,11 @@ public static class HostBoot
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
+        var developer = options.Dev || DeveloperRun.IsDevelopmentBuild;
+        var gmKey = developer ? DeveloperRun.OperatorKey(options.Server) : null;
         Endpoint = options.Server is { } server
             ? GameServerEndpoint.UseExisting(server)
-            : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();
+            : GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: gmKey).GetAwaiter().GetResult();
         var endpoint = Endpoint;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => endpoint.DisposeAsync().AsTask().GetAwaiter().GetResult();
         DesktopNative.Install(new DesktopNativeOptions
@@ -26,6 +28,10 @@ public static class HostBoot
             TrustedCertificatePath = endpoint.CertificatePath,
         });
         GameBoot.Boot(engine);
+        if (developer)
+        {
+            GameBoot.EnableDeveloperConsole(gmKey);
+        }
         if (options.Autoplay)
         {
             var autoplay = Autoplay.Begin();

@@ -16,6 +16,8 @@ public sealed record HostOptions
           --until-farm       quit once the farm is up (and, with the option below, photographed)
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
+          --dev              developer run: the developer console (F12 or `) and the server's developer
+                             commands (always on in a Debug build)
           --help             show this text
         """;
 
@@ -38,6 +40,9 @@ public sealed record HostOptions
 
     /// <summary>Folder for a screenshot of every step; null takes none.</summary>
     public string? StepScreenshotsFolder { get; init; }
+
+    /// <summary>A developer run: the developer console, and the embedded server's developer commands with a key for it.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
@@ -98,6 +103,9 @@ public sealed record HostOptions
                     break;
                 case "--until-farm":
                     options = options with { UntilFarm = true };
+                    break;
+                case "--dev":
+                    options = options with { Dev = true };
                     break;
                 case "--headless":
                     options = options with { Headless = true };

@@ -98,11 +98,12 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
+    /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null)
     {
         Application.persistentDataPath = folder;
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
-        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
+        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey);
         var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
         return new GameWorld(folder, server, faulty, native);
     }

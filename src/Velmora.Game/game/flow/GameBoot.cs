@@ -19,6 +19,16 @@ public static class GameBoot
     }
 
     /// <summary>
+    /// Makes this a developer run: the game state creates the developer console, whose server commands
+    /// carry <paramref name="operatorKey"/> (null: the server refuses them). Release runs never call it.
+    /// </summary>
+    public static void EnableDeveloperConsole(string? operatorKey)
+    {
+        GMManager.OperatorKey = operatorKey;
+        GameState.CreateDeveloperConsole = GMManager.CreateInstance;
+    }
+
+    /// <summary>
     /// Ends the game on its engine, so that a later engine in the same process starts like a fresh
     /// program: every channel loses its listeners, every scheduled job stops and every process-wide object
     /// of the game, the framework and the SDK bridge is destroyed. An engine that was shut down leaves
@@ -31,6 +41,16 @@ public static class GameBoot
         EventManager.ClearAllEvent();
         EventManager.ClearAllSprotoEvent();
         Scheduler.StopAllSchedulers();
+
+        GMGUI.DestroyInstance();
+        GMManager.DestroyInstance();
+        GMUIRegsiter.DestroyInstance();
+        UIDrawer.DestroyInstance();
+        GMCommandManager.DestroyInstance();
+        GMLocalStore.DestroyInstance();
+        GMData.DestroyInstance();
+        GMManager.OperatorKey = null;
+        GameState.CreateDeveloperConsole = null;
 
         GameManager.DestroyInstance();
         GameDataManager.DestroyInstance();
