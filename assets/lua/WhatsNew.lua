@@ -4,7 +4,7 @@ local ROW_HEIGHT = 118
 
 function onOpen()
   local news = param.luaParam.news
-  title.text = news.title or "更新内容"
+  Title.text = news.title or "更新内容"
   date.text = (news.date or "") .. "  版本 " .. news.version
   for i, item in ipairs(news.items) do
     if i > 4 then
@@ -20,14 +20,8 @@ function onOpen()
       copy.gameObject.ScaleIn(0.25)
     end)
   end
-  btnOk.onClick.AddListener(function()
-    LuaTool.PlaySound("btn")
-    self.Close()
-  end)
-  btnClose.onClick.AddListener(function()
-    LuaTool.PlaySound("btn")
-    self.Close()
-  end)
+  btnOk.onClick.AddListener(function() self.Close() end)
+  Close.onClick.AddListener(function() self.Close() end)
 end
 
 function onClose()

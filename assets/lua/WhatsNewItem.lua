@@ -2,8 +2,8 @@
 
 function onOpen()
   local item = param.luaParam.item
-  text.text = item.text or ""
-  if not (item.icon and icon.SetSprite(item.icon)) then
-    icon.SetSprite("star")
+  Title.text = item.text or ""
+  if not (item.icon and Icon.SetSprite(item.icon)) then
+    Icon.SetSprite("star")
   end
 end

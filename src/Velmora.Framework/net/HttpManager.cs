@@ -125,7 +125,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         IReadOnlyList<KeyValuePair<string, string>>? extraHeaders)
     {
         var url = HTTP + host + path;
-        Log.Info((post ? "_url:  " : "_url:") + url);
+        Log.Debug((post ? "_url:  " : "_url:") + url);
         var headers = new List<KeyValuePair<string, string>>(httpHeaderDic.Count + 1);
         NetProtocolTracker.Instance.ProtocolRequest(path);
         foreach (var (name, value) in httpHeaderDic)
@@ -188,7 +188,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             }
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
 
         string statusText;
         JsonElement status, dataMember;
@@ -255,7 +255,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             onFail?.Invoke(r.Error);
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
         TResponse? record;
         try
         {

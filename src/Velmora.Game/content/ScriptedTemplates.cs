@@ -1,7 +1,5 @@
 using Velmora.Framework;
 using Velmora.Platform;
-using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
 
 namespace Velmora.Game;
 
@@ -14,62 +12,44 @@ public static class ScriptedTemplates
     /// <summary>Template and script name of the "what's new" screen.</summary>
     public const string WhatsNew = "WhatsNew";
 
-    private static readonly Vector2 Card = new(560f, 820f);
+    private static readonly Vector2 Size = new(560f, 860f);
 
+    /// <summary>
+    /// The "what's new" dialog: the notes' title in the band, their date and version under it, a hidden
+    /// template row the script copies once per item, "知道了" and the close button (the script closes).
+    /// </summary>
     [UITemplate(WhatsNew)]
     public static GameObject WhatsNewView()
     {
-        var (go, ctrl) = ViewKit.Root<LuaUICtrlBase>(WhatsNew);
-        ctrl.priority = UIPriority.MidLevel;
-        ctrl.enableMask = true;
-        ctrl.isEnableMaskClose = false;
-        ctrl.maskCol = UiSkin.Overlay;
-        ctrl.isShowAnimation = true;
-        var card = ViewKit.Panel("Card", go.transform, Card, Vector2.Zero);
-        var banner = ViewKit.Box("Banner", card.transform, new Vector2(Card.X - 40f, 150f), new Vector2(0f, (Card.Y / 2f) - 100f), UiSkin.Green, UiSkin.RadiusMedium);
-        banner.outlineWidth = 3f;
-        banner.outlineColor = UiSkin.GreenDeep;
-        var badge = ViewKit.Box("Badge", card.transform, new Vector2(92f, 92f), new Vector2((-Card.X / 2f) + 52f, (Card.Y / 2f) - 32f), UiSkin.Red, 46f);
-        badge.outlineWidth = 4f;
-        badge.outlineColor = UiSkin.White;
-        ViewKit.Label("BadgeText", badge.transform, "新", UiSkin.Title with { Size = 44f }, new Vector2(92f, 92f), Vector2.Zero);
-        var title = ViewKit.Label("title", banner.transform, "", UiSkin.Title with { Size = 46f }, new Vector2(Card.X - 120f, 70f), new Vector2(0f, 22f));
-        var date = ViewKit.Label("date", banner.transform, "", UiSkin.Number with { Size = 24f }, new Vector2(Card.X - 120f, 40f), new Vector2(0f, -40f));
-
-        var list = ViewKit.Rect("list", card.transform, new Vector2(Card.X - 60f, 480f), new Vector2(0f, (Card.Y / 2f) - 195f));
+        var d = Kit.Dialog<LuaUICtrlBase>(WhatsNew, "更新内容", Size, closeCloses: false, popIn: true);
+        var title = Kit.PanelTitle(d.Panel)!;
+        Kit.Badge(d.Panel, "Badge", "新", new Vector2((-Size.X / 2f) + 34f, (Size.Y / 2f) - 14f));
+        var date = Kit.Label(d.Panel, "date", "", UiSkin.Caption, new Vector2(Size.X - 80f, 36f), new Vector2(0f, d.BodyTop - 18f));
+        var list = Kit.Node(d.Panel, "list", new Vector2(Size.X - 48f, 500f), new Vector2(0f, d.BodyTop - 300f));
         list.pivot = new Vector2(0.5f, 1f);
+        list.anchoredPosition = new Vector2(0f, d.BodyTop - 50f);
         var row = Row(list);
+        var ok = Kit.Primary(d.Panel, "btnOk", "知道了", new Vector2(280f, 88f), new Vector2(0f, d.ButtonRow));
 
-        var ok = ViewKit.Pill("btnOk", card.transform, "知道了", UiSkin.Confirm, new Vector2(320f, 90f), new Vector2(0f, (-Card.Y / 2f) + 80f));
-        var close = ViewKit.Round("btnClose", card.transform, "×", UiSkin.RedDeep, 56f, new Vector2((Card.X / 2f) - 8f, (Card.Y / 2f) - 8f));
-
-        ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, title.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, date.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.SceneObject, list.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.LuaSubCtrlBase, row.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.Button, ok.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.Button, close.gameObject));
-        return go;
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, title.gameObject));
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, date.gameObject));
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.SceneObject, list.gameObject));
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.LuaSubCtrlBase, row.gameObject));
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.Button, ok.gameObject));
+        d.Ctrl.list.Add(new CtrlSet(CtrlType.Button, d.Close!.gameObject));
+        return d.Go;
     }
 
-    /// <summary>The template row (hidden): an icon on a soft pill and a line of text; the script copies it per item.</summary>
+    /// <summary>The template row (hidden): a list cell whose icon and title the row's script fills.</summary>
     private static LuaSubCtrlBase Row(RectTransform list)
     {
-        var size = new Vector2(list.sizeDelta.X, 104f);
-        var rt = ViewKit.Rect("row", list, size, new Vector2(0f, -size.Y / 2f));
+        var cell = Kit.Cell(list, "row", new Vector2(list.sizeDelta.X, 104f), Vector2.Zero, "star", "", "", rightWidth: 0f);
+        var rt = cell.Card.gameObject.rectTransform!;
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 1f);
-        var back = rt.gameObject.AddComponent<Image>();
-        back.color = UiSkin.PanelInset;
-        back.cornerRadius = UiSkin.RadiusMedium;
-        back.raycastTarget = false;
-        var icon = ViewKit.Rect("icon", rt, new Vector2(84f, 84f), new Vector2((-size.X / 2f) + 58f, 0f)).gameObject.AddComponent<Image>();
-        icon.preserveAspect = true;
-        icon.raycastTarget = false;
-        var text = ViewKit.Label("text", rt, "", UiSkin.Body, new Vector2(size.X - 130f, size.Y - 12f), new Vector2(50f, 0f), TextAnchor.MiddleLeft);
-        var ctrl = rt.gameObject.AddComponent<LuaSubCtrlBase>();
-        ctrl.list.Add(new CtrlSet(CtrlType.Image, icon.gameObject));
-        ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, text.gameObject));
-        rt.gameObject.SetActive(false);
+        var ctrl = cell.Card.gameObject.AddComponent<LuaSubCtrlBase>();
+        ctrl.list.Add(new CtrlSet(CtrlType.Image, cell.Icon.gameObject));
+        ctrl.list.Add(new CtrlSet(CtrlType.SymbolText, cell.Title.gameObject));
+        cell.Card.gameObject.SetActive(false);
         return ctrl;
     }
 }

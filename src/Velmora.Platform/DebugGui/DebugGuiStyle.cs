@@ -3,7 +3,7 @@ namespace Velmora.Platform.DebugGui;
 /// <summary>The debug GUI's look: a plain tool look of its own, not the game's.</summary>
 public sealed record DebugGuiStyle
 {
-    public Color Box { get; init; } = new(0.07f, 0.08f, 0.1f, 0.9f);
+    public Color Box { get; init; } = new(0.07f, 0.08f, 0.1f, 0.8f);
     public Color BoxBorder { get; init; } = new(0.3f, 0.33f, 0.38f, 1f);
     public Color Button { get; init; } = new(0.24f, 0.27f, 0.32f, 1f);
     public Color ButtonHover { get; init; } = new(0.31f, 0.35f, 0.41f, 1f);

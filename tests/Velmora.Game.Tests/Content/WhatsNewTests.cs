@@ -43,8 +43,8 @@ public sealed class WhatsNewTests : IDisposable
         Assert.True(second.RunUntil(() => Rows().Count == 3, 30), "no what's new: " + string.Join("\n", second.Problems));
 
         var screen = GameUIManager.Instance.GetUI<LuaScreenHelper>(ScriptedTemplates.WhatsNew)!;
-        Assert.Equal("农场新鲜事", screen.FindChild<SymbolText>("Card/Banner/title")!.text);
-        Assert.Equal("六月更新  版本 2.0.0", screen.FindChild<SymbolText>("Card/Banner/date")!.text);
+        Assert.Equal("农场新鲜事", screen.FindChild<SymbolText>("Panel/Header/Title")!.text);
+        Assert.Equal("六月更新  版本 2.0.0", screen.FindChild<SymbolText>("Panel/date")!.text);
         Assert.Equal(["玉米成熟更快了", "签到奖励翻倍", "新顾客带来更多订单"], Rows().Select(r => r.text.text));
         // A picture the catalog lacks falls back to the star.
         Assert.Equal(["1300", "star", "1001_1"], Rows().Select(r => r.icon.sprite?.name));
@@ -52,7 +52,7 @@ public sealed class WhatsNewTests : IDisposable
         Assert.True(second.Backend.Recorder.HasText("签到奖励翻倍"));
         Assert.Equal("1.0.0", Seen);
 
-        second.Tap(screen.FindChild<Button>("Card/btnOk")!);
+        second.Tap(screen.FindChild<Button>("Panel/btnOk")!);
         Assert.True(second.RunUntil(() => !GameUIManager.Instance.IsHasUI(GameUIManager.LuaScreenName + "_" + ScriptedTemplates.WhatsNew), 5));
         Assert.Equal("2.0.0", Seen);
         Assert.Null(LuaEnvService.Instance.FindLuaEnv(ScriptedTemplates.WhatsNew));
@@ -61,12 +61,12 @@ public sealed class WhatsNewTests : IDisposable
 
     private static List<(SymbolText text, Image icon)> Rows()
     {
-        if (GameUIManager.Instance.GetUI<LuaScreenHelper>(ScriptedTemplates.WhatsNew)?.FindChild("Card/list") is not { } list)
+        if (GameUIManager.Instance.GetUI<LuaScreenHelper>(ScriptedTemplates.WhatsNew)?.FindChild("Panel/list") is not { } list)
         {
             return [];
         }
         return [.. Enumerable.Range(0, list.transform.childCount).Select(i => list.transform.GetChild(i))
             .Where(t => t.gameObject.activeSelf)
-            .Select(t => (t.Find("text")!.gameObject.GetComponent<SymbolText>()!, t.Find("icon")!.gameObject.GetComponent<Image>()!))];
+            .Select(t => (t.Find("Title")!.gameObject.GetComponent<SymbolText>()!, t.Find("Icon")!.gameObject.GetComponent<Image>()!))];
     }
 }

@@ -165,11 +165,11 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
     /// <summary>Forgets the loaded modules, so the next request reads them again (after a content update).</summary>
     public void ForgetModules() => _modules.Clear();
 
-    /// <summary>Calls a function of the global context by name when the start-up script defined it.</summary>
-    public bool CallGlobal(string name, params object?[] args)
+    /// <summary>Calls a function of the global context by name when the start-up script defined it; its result, or null when it failed or is missing.</summary>
+    public DynValue? CallGlobal(string name, params object?[] args)
     {
         var global = contextLuaEnv?.Globals.RawGet(name);
-        return global is { Type: DataType.Function } && _context is not null && Call(_context, global, args, out _);
+        return global is { Type: DataType.Function } && _context is not null && Call(_context, global, args, out var result) ? result : null;
     }
 
     /// <summary>

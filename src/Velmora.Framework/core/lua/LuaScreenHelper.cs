@@ -9,7 +9,7 @@ namespace Velmora.Framework;
 /// "param" the open argument, and the view's listed controls by object name) and calls its onOpen,
 /// onShow, onHide and onClose. A script that fails or runs past its budget closes the screen.
 /// </summary>
-public class LuaScreenHelper : ScreenBase
+public class LuaScreenHelper : ScreenBase, IScreenSample
 {
     public Table? luaEnv;
     public DynValue? onOpen;
@@ -34,6 +34,11 @@ public class LuaScreenHelper : ScreenBase
         luaEnv = _script.env;
         _script.Set("self", this);
     }
+
+    /// <summary>How a sample of a scripted screen opens (to look at it without its usual caller): the game names one of its own.</summary>
+    public static Func<ScreenSample>? SampleProvider { get; set; }
+
+    public static ScreenSample Sample() => SampleProvider?.Invoke() ?? new ScreenSample();
 
     /// <summary>The script instance, while the screen is open.</summary>
     public LuaScriptInstance? script => _script;

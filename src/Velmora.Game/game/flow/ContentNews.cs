@@ -13,6 +13,9 @@ public static class ContentNews
 {
     public const string UpdatedHook = "OnContentUpdated";
 
+    /// <summary>The start-up script's reader of the current notes.</summary>
+    public const string ReadNewsFunction = "ReadNews";
+
     /// <summary>Starts the content update; nothing without the Lua runtime, whose scripts show the news.</summary>
     public static void AfterFarmLoaded()
     {
@@ -21,6 +24,18 @@ public static class ContentNews
             return;
         }
         AssetLoader.Instance.DownloadAllResouces(Updated);
+    }
+
+    /// <summary>The "what's new" screen with the notes there are now (to look at it: <c>--open LuaScreenHelper</c>).</summary>
+    public static ScreenSample Sample()
+    {
+        if (!LuaEnvService.HasInstance || LuaEnvService.Instance.contextLuaEnv is not { } script)
+        {
+            return new ScreenSample(ScriptedTemplates.WhatsNew);
+        }
+        var param = new Table(script);
+        param["news"] = LuaEnvService.Instance.CallGlobal(ReadNewsFunction) ?? DynValue.Nil;
+        return new ScreenSample(ScriptedTemplates.WhatsNew, new LuaScreenParameter(param));
     }
 
     private static void Updated()

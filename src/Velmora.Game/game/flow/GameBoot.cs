@@ -15,6 +15,7 @@ public static class GameBoot
         FarmTemplates.Register();
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
+        LuaScreenHelper.SampleProvider = ContentNews.Sample;
         SceneManager.LoadScene(StartScene.Name);
     }
 
@@ -55,6 +56,9 @@ public static class GameBoot
         GameManager.DestroyInstance();
         GameDataManager.DestroyInstance();
         GameConfigManager.DestroyInstance();
+        AdvHelper.DestroyInstance();
+        CloudController.DestroyInstance();
+        TimeCounter.DestroyInstance();
 
         TaskQueue.DestroyInstance();
         StateMachine.DestroyInstance();
