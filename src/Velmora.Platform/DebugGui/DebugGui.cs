@@ -136,7 +136,7 @@ public sealed class DebugGui : IOverlay
         return clicked;
     }
 
-    /// <summary>A one-line text field: a click gives it the keyboard; typed text, Backspace and Return edit it.</summary>
+    /// <summary>A one-line text field: a click gives it the keyboard; typed text and Backspace edit it; Return or a click elsewhere ends the edit.</summary>
     public string TextField(Rect rect, string text)
     {
         var id = ++_nextId;
@@ -157,7 +157,12 @@ public sealed class DebugGui : IOverlay
         if (focused)
         {
             _focusSeen = true;
-            text = Edit(text);
+            (text, var done) = Edit(text);
+            if (done)
+            {
+                _focusId = 0;
+                focused = false;
+            }
         }
         Add(Kind.Fill, rect, Style.Field);
         Add(Kind.Stroke, rect, focused ? Style.Focus : Style.FieldBorder);
@@ -354,15 +359,24 @@ public sealed class DebugGui : IOverlay
         return (clicked, inside);
     }
 
-    private static string Edit(string text)
+    /// <summary>The text after this frame's typing, and whether Return ended the edit (what follows it is not taken).</summary>
+    private static (string Text, bool Done) Edit(string text)
     {
         var typed = Input.inputString;
         var backspace = Input.GetKeyDown(KeyCode.Backspace);
+        var done = Input.GetKeyDown(KeyCode.Return);
         var chars = new List<char>(text);
         foreach (var ch in typed)
         {
+            if (done)
+            {
+                break;
+            }
             switch (ch)
             {
+                case '\r' or '\n':
+                    done = true;
+                    break;
                 case '\b':
                     backspace = false;
                     if (chars.Count > 0)
@@ -385,7 +399,7 @@ public sealed class DebugGui : IOverlay
         {
             chars.RemoveAt(chars.Count - 1);
         }
-        return new string([.. chars]);
+        return (new string([.. chars]), done);
     }
 
     private void Begin(bool vertical)
