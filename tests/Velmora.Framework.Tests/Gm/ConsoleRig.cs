@@ -61,13 +61,7 @@ internal sealed class ConsoleRig : IDisposable
 
     public static void Reset()
     {
-        GMGUI.DestroyInstance();
-        GMManager.DestroyInstance();
-        GMUIRegsiter.DestroyInstance();
-        UIDrawer.DestroyInstance();
-        GMCommandManager.DestroyInstance();
-        GMLocalStore.DestroyInstance();
-        GMData.DestroyInstance();
+        GMManager.DestroyConsole();
         AssemblyHelper.DestroyInstance();
         LocalStore.DestroyInstance();
         GiveItemCommand.Runs.Clear();

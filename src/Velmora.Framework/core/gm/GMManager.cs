@@ -60,6 +60,19 @@ public sealed class GMManager : SingletonTemplate<GMManager>
         }
     }
 
+    /// <summary>Ends the console: its window, its manager, its tree and its registered commands (the next run starts afresh).</summary>
+    public static void DestroyConsole()
+    {
+        GMGUI.DestroyInstance();
+        DestroyInstance();
+        GMUIRegsiter.DestroyInstance();
+        UIDrawer.DestroyInstance();
+        GMCommandManager.DestroyInstance();
+        GMLocalStore.DestroyInstance();
+        GMData.DestroyInstance();
+        OperatorKey = null;
+    }
+
     /// <summary>Opens the console window, or closes it when it is open.</summary>
     public static void ToggleWindow()
     {

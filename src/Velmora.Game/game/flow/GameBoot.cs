@@ -43,14 +43,7 @@ public static class GameBoot
         EventManager.ClearAllSprotoEvent();
         Scheduler.StopAllSchedulers();
 
-        GMGUI.DestroyInstance();
-        GMManager.DestroyInstance();
-        GMUIRegsiter.DestroyInstance();
-        UIDrawer.DestroyInstance();
-        GMCommandManager.DestroyInstance();
-        GMLocalStore.DestroyInstance();
-        GMData.DestroyInstance();
-        GMManager.OperatorKey = null;
+        GMManager.DestroyConsole();
         GameState.CreateDeveloperConsole = null;
 
         GameManager.DestroyInstance();
