@@ -5,7 +5,7 @@ namespace Velmora.EndToEnd.Tests;
 /// <summary>Runs the built game program as a child process, the way a player or a script would.</summary>
 internal static class HostProcess
 {
-    public static string RepoRoot { get; } = FindRoot();
+    public static string RepoRoot => RepoPaths.Root;
 
     public static string ArtifactsDir
     {
@@ -98,16 +98,4 @@ internal static class HostProcess
             .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
             .Select(dir => Path.Combine(dir, name))
             .FirstOrDefault(File.Exists);
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("the repository root (Velmora.sln) was not found above the test folder");
-    }
 }

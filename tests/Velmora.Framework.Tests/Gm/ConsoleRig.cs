@@ -7,15 +7,14 @@ namespace Velmora.Framework.Tests.Gm;
 /// <summary>A headless game UI with the launcher's input broadcasts and the console's manager, the test program's commands registered.</summary>
 internal sealed class ConsoleRig : IDisposable
 {
-    private readonly TempFolders _folders = new();
+    private readonly TempFolders _folders;
 
     public ConsoleRig(Action? beforeStart = null)
     {
-        PrefsFile = Path.Combine(_folders.Data, "prefs.json");
-        Preferences.Store = new JsonFilePreferenceStore(PrefsFile);
-        Reset();
         Ui = new UiFixture();
-        Launcher.DestroyInstance();
+        _folders = new TempFolders();
+        PrefsFile = Path.Combine(_folders.Data, "prefs.json");
+        Reset();
         var go = new GameObject("start");
         go.SetActive(false);
         go.AddComponent<Launcher>();
@@ -70,8 +69,6 @@ internal sealed class ConsoleRig : IDisposable
     public void Dispose()
     {
         Reset();
-        Launcher.DestroyInstance();
-        Ui.Dispose();
         _folders.Dispose();
     }
 }

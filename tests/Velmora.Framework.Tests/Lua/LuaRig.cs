@@ -12,19 +12,15 @@ namespace Velmora.Framework.Tests.Lua;
 /// </summary>
 internal sealed class LuaRig : IDisposable
 {
-    private readonly TempFolders _folders = new();
+    private readonly TempFolders _folders;
     private readonly IDisposable _sink;
 
     public LuaRig(string? context = null)
     {
-        LuaEnvService.DestroyInstance();
-        AssetLoader.DestroyInstance();
-        LocalStore.DestroyInstance();
-        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(_folders.Data, "prefs.json"));
-        AssetSystem.Refresh();
-        LuaEnvService.InstructionBudget = LuaEnvService.DefaultInstructionBudget;
-        Script(LuaEnvService.LuaContext, context ?? "-- the start-up script");
+        // The engine first: the asset folder set for this test lasts as long as its engine.
         Ui = new UiFixture();
+        _folders = new TempFolders();
+        Script(LuaEnvService.LuaContext, context ?? "-- the start-up script");
         _sink = Velmora.Platform.Log.AddSink((level, text) =>
         {
             if (text.StartsWith("[lua] ", StringComparison.Ordinal))
@@ -117,9 +113,6 @@ internal sealed class LuaRig : IDisposable
     public void Dispose()
     {
         _sink.Dispose();
-        Ui.Dispose();
-        LuaEnvService.DestroyInstance();
-        LuaEnvService.InstructionBudget = LuaEnvService.DefaultInstructionBudget;
         _folders.Dispose();
         AssetSystem.Refresh();
     }

@@ -140,21 +140,14 @@ public sealed class LuaSafetyTests
     public void Modules_are_looked_for_among_the_built_in_ones_first_then_among_the_assets()
     {
         using var rig = new LuaRig();
-        LuaEnvService.ModuleAssemblies.Add(typeof(LuaSafetyTests).Assembly);
-        try
-        {
-            rig.Script("a.b", "return { from = 'asset' }");
-            rig.Script("c.d", "return { from = 'asset' }");
+        // The test program is the game's code here: its embedded "lua/a/b.lua" is a built-in module.
+        rig.Script("a.b", "return { from = 'asset' }");
+        rig.Script("c.d", "return { from = 'asset' }");
 
-            Assert.True(rig.Service.DoString("print(require('a.b').from, require('c.d').from, require('a.b') == require('a.b'))", "m", null));
-            Assert.False(rig.Service.DoString("require('no.such')", "m", null));
+        Assert.True(rig.Service.DoString("print(require('a.b').from, require('c.d').from, require('a.b') == require('a.b'))", "m", null));
+        Assert.False(rig.Service.DoString("require('no.such')", "m", null));
 
-            Assert.Equal(["built-in\tasset\ttrue"], rig.Printed);
-            Assert.Contains("not found no.such.lua", rig.Errors);
-        }
-        finally
-        {
-            LuaEnvService.ModuleAssemblies.Remove(typeof(LuaSafetyTests).Assembly);
-        }
+        Assert.Equal(["built-in\tasset\ttrue"], rig.Printed);
+        Assert.Contains("not found no.such.lua", rig.Errors);
     }
 }

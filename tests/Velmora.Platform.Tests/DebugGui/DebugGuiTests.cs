@@ -1,4 +1,4 @@
-using Velmora.Platform.Tests.UI;
+using Velmora.TestSupport;
 
 namespace Velmora.Platform.Tests.DebugGui;
 
@@ -41,9 +41,9 @@ public sealed class DebugGuiTests
         });
     }
 
-    private static (UiFixture Ui, Tool Tool) Make()
+    private static (CanvasStage Ui, Tool Tool) Make()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var tool = new GameObject("tool").AddComponent<Tool>();
         ui.Engine.RunFrames(1);
         return (ui, tool);
@@ -52,7 +52,7 @@ public sealed class DebugGuiTests
     /// <summary>The screen point (origin bottom-left) at a GUI point (origin top-left).</summary>
     private static Vector2 At(float x, float y) => new(x, Engine.ScreenSize.Y - y);
 
-    private static void Click(UiFixture ui, Vector2 down, Vector2? up = null)
+    private static void Click(CanvasStage ui, Vector2 down, Vector2? up = null)
     {
         ui.Backend.Keys.PointerDown(down);
         ui.Engine.RunFrames(1);

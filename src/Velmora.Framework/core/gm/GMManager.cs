@@ -16,7 +16,13 @@ public sealed class GMManager : SingletonTemplate<GMManager>
     /// The game server's operator key for developer commands, handed over by the host in development runs
     /// only; null otherwise, and the server then refuses them.
     /// </summary>
-    public static string? OperatorKey { get; set; }
+    public static string? OperatorKey
+    {
+        get => operatorKey.Value;
+        set => operatorKey.Value = value;
+    }
+
+    private static readonly EngineScoped<string?> operatorKey = new(nameof(OperatorKey), static () => null);
 
     public override void Init()
     {

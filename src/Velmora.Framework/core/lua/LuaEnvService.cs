@@ -35,11 +35,15 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
     /// <summary>The interpreter; null once the service has ended.</summary>
     public Script? contextLuaEnv { get; private set; }
 
-    /// <summary>Instructions one call from the game into the scripts may run (nested calls share it).</summary>
-    public static long InstructionBudget { get; set; } = DefaultInstructionBudget;
+    private static readonly EngineScoped<long> instructionBudget = new(nameof(InstructionBudget), static () => DefaultInstructionBudget);
 
-    /// <summary>Further assemblies whose embedded "lua/..." resources are built-in modules (beside the framework's and the game's).</summary>
-    public static List<Assembly> ModuleAssemblies { get; } = [];
+    /// <summary>Instructions one call from the game into the scripts may run (nested calls share it).</summary>
+    public static long InstructionBudget
+    {
+        get => instructionBudget.Value;
+        set => instructionBudget.Value = value;
+    }
+
 
     /// <summary>The script instance whose code is running now (the innermost call), or null.</summary>
     public static LuaScriptInstance? CurrentScript =>
@@ -332,7 +336,7 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
         return value;
     }
 
-    /// <summary>The built-in module "a.b": the embedded resource "lua/a/b.lua" of the framework, the game or a listed assembly.</summary>
+    /// <summary>The built-in module "a.b": the embedded resource "lua/a/b.lua" of the framework's or the game's code.</summary>
     private static string? BuiltInModule(string name)
     {
         var resource = BuiltInFolder + name.Replace('.', '/') + ".lua";
@@ -354,10 +358,6 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
         if (AssemblyHelper.Instance.GameAssembly is { } game)
         {
             yield return game;
-        }
-        foreach (var extra in ModuleAssemblies)
-        {
-            yield return extra;
         }
     }
 

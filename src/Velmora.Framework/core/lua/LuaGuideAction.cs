@@ -23,10 +23,21 @@ public class LuaGuideAction : GuideAction
     }
 
     /// <summary>Completes a guide by id when its script says so (the guide engine sets it to its completion).</summary>
-    public static Action<int>? CompleteGuide { get; set; }
+    public static Action<int>? CompleteGuide
+    {
+        get => completeGuide.Value;
+        set => completeGuide.Value = value;
+    }
 
     /// <summary>Hears that a guide's script failed, so the engine can end the guide instead of leaving it running.</summary>
-    public static Action<LuaGuideAction, string>? ScriptFailed { get; set; }
+    public static Action<LuaGuideAction, string>? ScriptFailed
+    {
+        get => scriptFailed.Value;
+        set => scriptFailed.Value = value;
+    }
+
+    private static readonly EngineScoped<Action<int>?> completeGuide = new(nameof(CompleteGuide), static () => null);
+    private static readonly EngineScoped<Action<LuaGuideAction, string>?> scriptFailed = new(nameof(ScriptFailed), static () => null);
 
     public LuaScriptInstance? script => _script;
 

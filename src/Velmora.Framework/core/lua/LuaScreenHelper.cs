@@ -36,7 +36,13 @@ public class LuaScreenHelper : ScreenBase, IScreenSample
     }
 
     /// <summary>How a sample of a scripted screen opens (to look at it without its usual caller): the game names one of its own.</summary>
-    public static Func<ScreenSample>? SampleProvider { get; set; }
+    public static Func<ScreenSample>? SampleProvider
+    {
+        get => sampleProvider.Value;
+        set => sampleProvider.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<ScreenSample>?> sampleProvider = new(nameof(SampleProvider), static () => null);
 
     public static ScreenSample Sample() => SampleProvider?.Invoke() ?? new ScreenSample();
 

@@ -68,5 +68,11 @@ public class GuideAction
     }
 
     /// <summary>Looks up a registered world target by its id text (set by the guide engine's component registry).</summary>
-    public static Func<string, GameObject?>? FindWorldTarget { get; set; }
+    public static Func<string, GameObject?>? FindWorldTarget
+    {
+        get => findWorldTarget.Value;
+        set => findWorldTarget.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<string, GameObject?>?> findWorldTarget = new(nameof(FindWorldTarget), static () => null);
 }
