@@ -23,7 +23,9 @@ public static class ScriptedTemplates
     {
         var d = Kit.Dialog<LuaUICtrlBase>(WhatsNew, "更新内容", Size, closeCloses: false, popIn: true);
         var title = Kit.PanelTitle(d.Panel)!;
-        Kit.Badge(d.Panel, "Badge", "新", new Vector2((-Size.X / 2f) + 34f, (Size.Y / 2f) - 14f));
+        // A round "new" seal over the band's left end.
+        var seal = Kit.Box(d.Panel, "Seal", new Vector2(78f, 78f), new Vector2((-Size.X / 2f) + 36f, (Size.Y / 2f) - 22f), UiSkin.Red, 39f, 4f, UiSkin.White);
+        Kit.Label(seal.transform, "Text", "新", UiSkin.Title with { Size = 38f }, new Vector2(78f, 78f), Vector2.Zero);
         var date = Kit.Label(d.Panel, "date", "", UiSkin.Caption, new Vector2(Size.X - 80f, 36f), new Vector2(0f, d.BodyTop - 18f));
         var list = Kit.Node(d.Panel, "list", new Vector2(Size.X - 48f, 500f), new Vector2(0f, d.BodyTop - 300f));
         list.pivot = new Vector2(0.5f, 1f);
