@@ -31,13 +31,20 @@ public sealed class GameServerEndpoint : IAsyncDisposable
     /// <summary>The default data folder of the embedded server.</summary>
     public static string DefaultDataFolder => Path.Combine(Application.persistentDataPath, "server");
 
-    /// <summary>Starts the embedded server in <paramref name="dataFolder"/> and points the client at it; <paramref name="configure"/> may change its settings.</summary>
-    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, Action<ServerOptions>? configure = null)
+    /// <summary>
+    /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it. With an
+    /// operator key (developer runs only) its developer commands are on and answer to that key;
+    /// <paramref name="configure"/> may change its other settings.
+    /// </summary>
+    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, string? gmOperatorKey = null,
+        Action<ServerOptions>? configure = null)
     {
         var options = new ServerOptions
         {
             DataFolder = dataFolder ?? DefaultDataFolder,
             Urls = "https://127.0.0.1:0",
+            GmEnabled = !string.IsNullOrEmpty(gmOperatorKey),
+            GmOperatorKey = gmOperatorKey,
         };
         configure?.Invoke(options);
         var server = await ServerHost.StartAsync(options, ct).ConfigureAwait(false);
