@@ -81,6 +81,7 @@ public static class ServerHost
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
@@ -118,6 +119,19 @@ public static class ServerHost
                     });
                 }
                 var ip = ctx.Connection.RemoteIpAddress?.ToString() ?? "?";
+                if (ctx.Request.Path.Value?.TrimEnd('/').Equals(AccessCheckMiddleware.TouristLoginPath, StringComparison.OrdinalIgnoreCase) == true)
+                {
+                    // Each tourist login may make an account: an address gets a few a minute, refilled every ten seconds.
+                    var perMinute = Math.Max(1, options.TouristLoginsPerMinute);
+                    return RateLimitPartition.GetTokenBucketLimiter("login" + ip, _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = perMinute,
+                        TokensPerPeriod = Math.Max(1, perMinute / 6),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(10),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
                 return RateLimitPartition.GetTokenBucketLimiter("ip" + ip, _ => new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = Math.Max(1, options.AnonymousRateLimitPerSecond * 2),

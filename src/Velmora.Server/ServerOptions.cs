@@ -48,6 +48,14 @@ public sealed class ServerOptions
     /// <summary>The same for callers not yet signed in, per address (the tourist login, /health is free).</summary>
     public int AnonymousRateLimitPerSecond { get; set; } = 200;
 
+    /// <summary>401 answers one address may be given per second, and the burst above it; beyond them its unknown tokens get 429 without a lookup.</summary>
+    public int UnauthorizedPerSecond { get; set; } = 10;
+
+    public int UnauthorizedBurst { get; set; } = 20;
+
+    /// <summary>Tourist logins (each may create an account) one address may make per minute.</summary>
+    public int TouristLoginsPerMinute { get; set; } = 60;
+
     public double PayoutIntervalSeconds { get; set; } = 2;
 
     public EconomyOptions Economy { get; set; } = new();
