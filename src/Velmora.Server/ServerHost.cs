@@ -42,21 +42,24 @@ public static class ServerHost
     {
         ArgumentNullException.ThrowIfNull(options);
         var time = options.TimeProvider ?? TimeProvider.System;
-        Directory.CreateDirectory(options.DataFolder);
+        var sqliteFile = string.IsNullOrWhiteSpace(options.ConnectionString) ? Path.Combine(options.DataFolder, "velmora.db") : null;
+        SecretFiles.PrepareFolder(options.DataFolder, sqliteFile);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
         var config = ConfigLoader.LoadFolder(tables);
         var clock = new DayClock(time, options.TimeZone);
         var tokenKey = SecretFiles.SecurityTokenKey(options.DataFolder, options.SecurityTokenKey);
         var codec = new SecurityTokenCodec(tokenKey);
+        var deviceIds = new DeviceIds(SecretFiles.DeviceIdKey(options.DataFolder, options.DeviceIdKey));
         var certificate = CertificateStore.LoadOrCreate(options.DataFolder, time);
         var random = options.Random ?? new SystemRandomSource();
         var playerRules = new PlayerRules(config, options.Economy, clock);
-        IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
-            : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
+        IGameStore store = sqliteFile is not null
+            ? SqlGameStore.Sqlite(sqliteFile, playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
+            : SqlGameStore.Postgres(options.ConnectionString!, playerRules.NewPlayer, time);
         try
         {
             await store.InitializeAsync(ct).ConfigureAwait(false);
+            await store.MigrateDeviceIdsAsync(DeviceIds.Scheme, deviceIds.Hash, ct).ConfigureAwait(false);
         }
         catch
         {
@@ -81,6 +84,7 @@ public static class ServerHost
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
+        services.AddSingleton(deviceIds);
         services.AddSingleton(new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());

@@ -28,6 +28,12 @@ public sealed class ServerOptions
     /// <summary>The 16-character security_token key; when empty one is generated and kept in the data folder.</summary>
     public string? SecurityTokenKey { get; set; }
 
+    /// <summary>
+    /// The key device ids are hashed with before they are stored; when empty one is generated and kept in the
+    /// data folder. Nodes sharing one PostgreSQL database need the same key.
+    /// </summary>
+    public string? DeviceIdKey { get; set; }
+
     public string TimeZone { get; set; } = "Asia/Shanghai";
 
     public bool GmEnabled { get; set; }

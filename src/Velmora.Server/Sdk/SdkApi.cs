@@ -20,12 +20,12 @@ internal static class SdkApi
 
     public static IEndpointRouteBuilder MapSdkApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/sdk/v1/accounts/tourist_login", async (HttpContext ctx, GameServices g, AccessTokens tokens) =>
+        app.MapPost("/sdk/v1/accounts/tourist_login", async (HttpContext ctx, GameServices g, AccessTokens tokens, DeviceIds devices) =>
         {
             var req = await Reply.ReadAsync<TouristLoginRequest>(ctx).ConfigureAwait(false);
             var device = (req.DeviceId ?? "").Trim();
             if (device.Length is 0 or > 128) throw ApiException.BadRequest("device_id must be 1 to 128 characters");
-            var (account, created) = await g.Store.TouristLoginAsync(device, g.Clock.Now, ctx.RequestAborted).ConfigureAwait(false);
+            var (account, created) = await g.Store.TouristLoginAsync(devices.Hash(device), g.Clock.Now, ctx.RequestAborted).ConfigureAwait(false);
             var token = await tokens.IssueAsync(account.UserId, ctx.RequestAborted).ConfigureAwait(false);
             return Ok(View(account, token, created, req.ProductId));
         });
