@@ -45,7 +45,7 @@ public static class ServerHost
         var sqliteFile = string.IsNullOrWhiteSpace(options.ConnectionString) ? Path.Combine(options.DataFolder, "velmora.db") : null;
         SecretFiles.PrepareFolder(options.DataFolder, sqliteFile);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
-        var config = ConfigLoader.LoadFolder(tables);
+        var config = ConfigLoader.LoadFolder(tables, options.Economy);
         var clock = new DayClock(time, options.TimeZone);
         var tokenKey = SecretFiles.SecurityTokenKey(options.DataFolder, options.SecurityTokenKey);
         var codec = new SecurityTokenCodec(tokenKey);
