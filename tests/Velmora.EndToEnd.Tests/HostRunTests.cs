@@ -89,6 +89,18 @@ public sealed class HostRunTests
         Assert.False(File.Exists(path));
     }
 
+    [Fact]
+    public void An_unknown_screen_for_open_is_one_line_naming_the_screens_there_are()
+    {
+        var (code, output, errors) = HostProcess.Run(["--autoplay", "--open", "NoSuchScreen", "--headless"]);
+
+        Assert.Equal(2, code);
+        var line = Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("NoSuchScreen", line, StringComparison.Ordinal);
+        Assert.Contains("SettingScreen", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("game server", output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--frames", "-3")]

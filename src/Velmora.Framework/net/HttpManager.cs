@@ -115,7 +115,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     private IEnumerator Request(string path, bool post, string? body, Action<HttpTransportResponse> complete)
     {
         var url = HTTP + host + path;
-        Log.Info((post ? "_url:  " : "_url:") + url);
+        Log.Debug((post ? "_url:  " : "_url:") + url);
         var headers = new List<KeyValuePair<string, string>>(httpHeaderDic.Count + 1);
         NetProtocolTracker.Instance.ProtocolRequest(path);
         foreach (var (name, value) in httpHeaderDic)
@@ -174,7 +174,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             }
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
 
         string statusText;
         JsonElement status, dataMember;
@@ -241,7 +241,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             onFail?.Invoke(r.Error);
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
         TResponse? record;
         try
         {

@@ -3,11 +3,11 @@ using FontStashSharp;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Platform;
-using Velmora.Platform.Ui.Skin;
+using Velmora.Game;
 using Rectangle = Microsoft.Xna.Framework.Rectangle;
 using Texture2D = Microsoft.Xna.Framework.Graphics.Texture2D;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
-using TextStyle = Velmora.Platform.Ui.Skin.TextStyle;
+using TextStyle = Velmora.Game.TextStyle;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Velmora.Host.ContactSheet;
@@ -63,28 +63,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
     /// <summary>The PNG could not be written; null while running or after success.</summary>
     public string? Failure { get; private set; }
 
-    /// <summary>
-    /// Runs the contact sheet when the arguments ask for one (<c>--contact-sheet PATH</c>); returns false
-    /// otherwise so the program starts as usual.
-    /// </summary>
-    public static bool TryRun(string[] args, out int exitCode)
-    {
-        var at = Array.IndexOf(args, "--contact-sheet");
-        if (at < 0)
-        {
-            exitCode = 0;
-            return false;
-        }
-        if (at + 1 >= args.Length)
-        {
-            Console.Error.WriteLine("usage: --contact-sheet OUTPUT.png");
-            exitCode = 2;
-            return true;
-        }
-        exitCode = Run(Path.GetFullPath(args[at + 1]));
-        return true;
-    }
-
+    /// <summary>Draws the contact sheet into <paramref name="output"/> (<c>--contact-sheet PATH</c>); 0 when written.</summary>
     public static int Run(string output)
     {
         var root = AssetCatalog.FindAssetsRoot(Application.streamingAssetsPath) ?? AssetCatalog.FindAssetsRoot(start: Environment.CurrentDirectory);
@@ -486,7 +465,7 @@ public sealed class ContactSheetRenderer : Microsoft.Xna.Framework.Game
         batch.Draw(_textures[icon], new Rectangle(r.X + 12, r.Y + 12, 56, 56), XnaColor.White);
     }
 
-    private void DrawButton(SpriteBatch batch, ButtonStyle style, Rectangle r, string label, bool pressed, bool interactable, string? icon)
+    private void DrawButton(SpriteBatch batch, ButtonSkin style, Rectangle r, string label, bool pressed, bool interactable, string? icon)
     {
         var look = style.For(pressed, interactable);
         var scaled = look.Scale < 1f

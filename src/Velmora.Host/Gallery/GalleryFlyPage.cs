@@ -2,8 +2,8 @@ using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.Tweens;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 
@@ -34,16 +34,16 @@ public static class GalleryFlyPage
             DOTween.Kill(counter.rectTransform!, complete: true);
             counter.rectTransform!.DOPunchScale(new Vector3(0.12f, 0.12f, 0f), 0.25f);
         }
-        var jump = Pill(panel, "Jump", "跳跃飞行", UiSkin.Primary, new Vector2(240f, 80f), new Vector2(-135f, 60f));
+        var jump = Kit.Button(panel, "Jump", "跳跃飞行", UiSkin.Primary, new Vector2(240f, 80f), new Vector2(-135f, 60f));
         jump.onClick.AddListener(() =>
         {
             CurrencyFlyHelper.RunFly(10, template, effects, chest.transform.position, coinIcon.transform.position, 160f);
             Add(100);
         });
-        var line = Pill(panel, "Line", "直线飞行", UiSkin.Confirm, new Vector2(240f, 80f), new Vector2(135f, 60f));
+        var line = Kit.Button(panel, "Line", "直线飞行", UiSkin.Confirm, new Vector2(240f, 80f), new Vector2(135f, 60f));
         line.onClick.AddListener(() =>
             CurrencyFlyHelper.RunLineFly(5, template, effects, chest.transform.position, coinIcon.transform.position, () => Add(50)));
-        var pop = Pill(panel, "Pop", "弹出金币", UiSkin.Cash, new Vector2(240f, 80f), new Vector2(0f, -50f));
+        var pop = Kit.Button(panel, "Pop", "弹出金币", UiSkin.Cash, new Vector2(240f, 80f), new Vector2(0f, -50f));
         var popTemplate = PopTemplate(go.transform);
         pop.onClick.AddListener(() =>
         {

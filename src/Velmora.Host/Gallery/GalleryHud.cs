@@ -1,7 +1,7 @@
 using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
+using Velmora.Game;
 
 namespace Velmora.Host.Gallery;
 

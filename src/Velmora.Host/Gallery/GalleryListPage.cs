@@ -1,8 +1,8 @@
 using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 
@@ -39,7 +39,7 @@ public static class GalleryListPage
         var selected = Label(panel, "Selected", "共 10000 行，拖动或滚轮浏览", UiSkin.Caption, new Vector2(520f, 30f), new Vector2(0f, (PanelSize.Y / 2f) - 128f));
         var layout = BuildList(panel, new Vector2(540f, 920f), new Vector2(0f, -10f));
         layout.onSelectCell = logic => selected.text = "选中：" + Texts.Value.Titles[((GalleryListCellLogic)logic).index];
-        var jump = Pill(panel, "Jump", "跳到第5000行", UiSkin.Primary, new Vector2(300f, 76f), new Vector2(0f, -(PanelSize.Y / 2f) + 70f));
+        var jump = Kit.Button(panel, "Jump", "跳到第5000行", UiSkin.Primary, new Vector2(300f, 76f), new Vector2(0f, -(PanelSize.Y / 2f) + 70f));
         jump.onClick.AddListener(() => layout.StartCoroutine(layout.SelectCell(4999, true)));
         return go;
     }

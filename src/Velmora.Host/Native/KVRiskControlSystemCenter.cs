@@ -241,9 +241,9 @@ public sealed class KVRiskControlSystemCenter
         NativeUi.Toast(s is null ? "未登录" : $"账号ID：{s.AccountId}");
     }
 
-    public void pass(object? activity) => Log.Info("native pass");
+    public void pass(object? activity) => Log.Debug("native pass");
 
-    public void setDigitalUnions(object? activity) => Log.Info("native setDigitalUnions");
+    public void setDigitalUnions(object? activity) => Log.Debug("native setDigitalUnions");
 
     // ---- WeChat and Alipay ----
 

@@ -86,7 +86,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         cb.AdLoadSuccess = id =>
         {
             current = info;
-            Log.Info(string.Format("show ad id: {0},type:{1}, scene: {2}", info.adParam.mPlacementId, info.adParam.ad_type, info.adParam.ad_scenes_name));
+            Log.Debug(string.Format("show ad id: {0},type:{1}, scene: {2}", info.adParam.mPlacementId, info.adParam.ad_type, info.adParam.ad_scenes_name));
             AdShower.Instance.ShowAd(info.adParam.mPlacementId);
             onAdLoadResult?.Invoke(id, true);
         };
@@ -95,7 +95,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         {
             cb.RewardVerify = _ =>
             {
-                Log.Info(" adInfo.callBack.RewardVerify ");
+                Log.Debug(" adInfo.callBack.RewardVerify ");
                 result?.Invoke(true);
                 if (enableTrack)
                 {
@@ -132,7 +132,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         current = null;
         close?.Invoke();
         onAdClose?.Invoke(id);
-        Log.Info(" adInfo.callBack.AdDismiss ");
+        Log.Debug(" adInfo.callBack.AdDismiss ");
         if (enableTrack)
         {
             AdTrack(AdEventName.ad_close, new AdTrackFeild(info.adParam));
@@ -149,7 +149,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
     public void Show(string id, bool repeat, Action? rewardVerify, Action? show, Action? click, Action? close)
     {
         var info = AdLoader.Instance.GetAdInfo(id);
-        Log.Info(string.Format("show ad id: {0},type:{1}, scene: {2}", id, info?.adParam.ad_type, info?.adParam.ad_scenes_name));
+        Log.Debug(string.Format("show ad id: {0},type:{1}, scene: {2}", id, info?.adParam.ad_type, info?.adParam.ad_scenes_name));
         if (info is null)
         {
             return;

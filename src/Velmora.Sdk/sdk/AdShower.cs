@@ -10,7 +10,7 @@ public sealed class AdShower : SdkSingletonTemplate<AdShower>
 
     public void ShowAd(string adId)
     {
-        Log.Info("ShowAd ad:" + adId);
+        Log.Debug("ShowAd ad:" + adId);
         var info = AdLoader.Instance.GetAdInfo(adId);
         if (info is null || info.status != EAdStatus.Loaded)
         {

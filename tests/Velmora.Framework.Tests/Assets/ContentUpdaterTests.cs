@@ -52,10 +52,10 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
         Assert.Equal("Bearer good-token", fixture.Server.Last(ContentUpdater.FilesPath + "text/tips.txt").Header("Authorization"));
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.InRange(progress[^1], 0.9f, 1f);
-        Assert.True(h.HasLogged(LogLevel.Info, "check catalog status Succeeded"));
-        Assert.True(h.HasLogged(LogLevel.Info, "catalog key text/tips.txt"));
-        Assert.True(h.HasLogged(LogLevel.Info, "download result type Failed"));
-        Assert.True(h.HasLogged(LogLevel.Info, $"start download size :{fresh.Length + picture.Length + tampered.Length}"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "check catalog status Succeeded"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "catalog key text/tips.txt"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "download result type Failed"));
+        Assert.True(h.HasLogged(LogLevel.Debug, $"start download size :{fresh.Length + picture.Length + tampered.Length}"));
 
         // The game's next load of the key reads the downloaded file.
         TextAsset? tips = null;
@@ -77,7 +77,7 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
         var done = false;
         ContentUpdater.Instance.UpdateAssets(() => done = true);
         h.Until(() => done);
-        Assert.True(h.HasLogged(LogLevel.Info, logged));
-        Assert.True(h.HasLogged(LogLevel.Info, "_updateKeys is null"));
+        Assert.True(h.HasLogged(LogLevel.Debug, logged));
+        Assert.True(h.HasLogged(LogLevel.Debug, "_updateKeys is null"));
     }
 }

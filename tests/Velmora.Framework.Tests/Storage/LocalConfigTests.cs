@@ -43,8 +43,8 @@ public sealed class LocalConfigTests : IDisposable
         Assert.Equal((host, "https://", 10), (http.host, http.HTTP, http.timeout));
         Assert.Equal(["1", "other", "3.2.1", "77", "application/json"], http.httpHeaderDic.Values);
         Assert.Equal([720, 1280], LocalConfig.Instance.infoConfig!.canvasResolution);
-        Assert.Contains((LogLevel.Info, "是否正式：" + official), _log);
-        Assert.Contains((LogLevel.Info, "App版本:3.2.1"), _log);
+        Assert.Contains((LogLevel.Debug, "是否正式：" + official), _log);
+        Assert.Contains((LogLevel.Debug, "App版本:3.2.1"), _log);
         Assert.Equal("abcdefghijklmnop", EncryptionData.TokenKey);
     }
 

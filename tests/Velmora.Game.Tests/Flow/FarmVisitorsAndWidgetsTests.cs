@@ -169,7 +169,8 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
         GameUIManager.Instance.OpenUI<QuitAppScreen>();
         Assert.True(_world.RunUntil(() => GameUIManager.Instance.GetUI<QuitAppScreen>()?.ctrl is not null, 10));
         _world.Engine.RunFrames(2);
-        var binding = Assert.Single(GameUIManager.Instance.GetUI<QuitAppScreen>()!.ctrl!.GetComponentsInChildren<UICloseBinding>());
+        // "再玩一会" closes the dialog (as its close button does).
+        var binding = GameUIManager.Instance.GetUI<QuitAppScreen>()!.ctrl!.GetComponentsInChildren<UICloseBinding>().Single(b => b.gameObject.name == "Stay");
         binding.button!.Press();
         _world.Engine.RunFrames(2);
         Assert.False(GameUIManager.Instance.IsHasUI<QuitAppScreen>());

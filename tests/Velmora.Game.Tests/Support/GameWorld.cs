@@ -136,6 +136,35 @@ internal sealed class GameWorld : IAsyncDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>Lets the game walk itself through a first run to the farm (the native dialogs answered as a player would).</summary>
+    public void WalkToFarm()
+    {
+        Velmora.Host.Embedded.Autoplay.Begin();
+        if (!RunUntil(() => InFarm, 90))
+        {
+            throw new InvalidOperationException("did not reach the farm; states: " + string.Join(",", States) + "\n" + string.Join("\n", Problems));
+        }
+        // The autoplay is done; the native dialogs a test raises are answered by the test.
+        foreach (var autoplay in GameObject.FindObjectsOfType<Velmora.Host.Embedded.Autoplay>())
+        {
+            EngineObject.Destroy(autoplay.gameObject);
+        }
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>A tap at a screen point (a native panel's button), through the platform input.</summary>
+    public void TapAt(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
+    public IReadOnlyList<string> Tips => GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [];
+
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 

@@ -36,13 +36,13 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
             AddShowQueue(className, parameter);
             return;
         }
-        Log.Info("ShowPanel :" + className);
+        Log.Debug("ShowPanel :" + className);
         manager.OpenCSUI(className, parameter);
     }
 
     private void AddShowQueue(string className, ScreenParameter? parameter)
     {
-        Log.Info("AddShowQueue :" + className);
+        Log.Debug("AddShowQueue :" + className);
         if (showQueue.Contains(className))
         {
             return;
@@ -61,7 +61,7 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
     private void OnCloseUI(ScreenBase screen)
     {
         var name = screen.GetType().Name;
-        Log.Info("OnCloseUI : " + name);
+        Log.Debug("OnCloseUI : " + name);
         if (memberNames.Contains(name))
         {
             ShowQueueUI();
@@ -75,7 +75,7 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
             return;
         }
         var name = showQueue.Dequeue();
-        Log.Info("ShowQueueUI :" + name);
+        Log.Debug("ShowQueueUI :" + name);
         showQueueParam.Remove(name, out var parameter);
         GameUIManager.Instance.OpenCSUI(name, parameter);
     }

@@ -35,6 +35,9 @@ public static class GameBoot
         GameManager.DestroyInstance();
         GameDataManager.DestroyInstance();
         GameConfigManager.DestroyInstance();
+        AdvHelper.DestroyInstance();
+        CloudController.DestroyInstance();
+        TimeCounter.DestroyInstance();
 
         TaskQueue.DestroyInstance();
         StateMachine.DestroyInstance();

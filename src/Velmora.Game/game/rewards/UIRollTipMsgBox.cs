@@ -8,9 +8,11 @@ namespace Velmora.Game;
 /// The box itself stays open and hosts every later tip.
 /// </summary>
 public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
-    : ScreenBase<UIRollTipMsgBoxCtrl, UIRollTipMsgBoxParameter>(templateName, param)
+    : ScreenBase<UIRollTipMsgBoxCtrl, UIRollTipMsgBoxParameter>(templateName, param), IScreenSample
 {
     public const string TemplateName = "UIRollTipMsgBox";
+
+    public static ScreenSample Sample() => new(TemplateName, new UIRollTipMsgBoxParameter { content = "金币+100" });
 
     public UIRollTipMsgBoxCtrl? m_Ctrl => ctrl;
 

@@ -64,7 +64,7 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
     /// <summary>The start-up load: five requests at once, completed in a fixed order, then the completion step.</summary>
     public void InitData()
     {
-        Log.Info("GameDataManager InitData...");
+        Log.Debug("GameDataManager InitData...");
         LocalData = LocalStore.Instance.GetAnyData<GameLocalData>(LocalDataKey);
         var queue = TaskQueue.Instance;
         queue.PushTask(new GetDataTask<UserInfoResponse>(NetConst.GET_USERINFO, r =>

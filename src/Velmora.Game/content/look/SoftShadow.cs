@@ -1,10 +1,10 @@
 using Velmora.Platform;
 using Velmora.Platform.UI;
 
-namespace Velmora.Host.Gallery;
+namespace Velmora.Game;
 
 /// <summary>A soft rounded shadow under a panel or button (blurred edge, no hit area).</summary>
-public sealed class GalleryShadow : Graphic
+public sealed class SoftShadow : Graphic
 {
     public float radius;
     public float blur = 8f;

@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>
 /// How one kind of text is drawn: the font system of the font registry ("body" or "heading"), its size

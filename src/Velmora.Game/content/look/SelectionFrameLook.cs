@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>The frame around a selected cell: colour, width, corner radius, an outer glow and how much
 /// it breathes (scale amplitude and period in seconds).</summary>

@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>
 /// One state of a pill button: a vertical gradient fill (<see cref="Top"/> to <see cref="Bottom"/>), a

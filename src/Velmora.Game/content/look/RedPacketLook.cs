@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>The red-packet style for cash: red gradient card, gold trim and seal, and the amount style
 /// (gold digits with a dark-red outline; the unit "元" smaller).</summary>

@@ -1,10 +1,12 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>
 /// The game's one look, as data: a warm palette, corner radii, shadows, text styles and the looks of
-/// panels, pill buttons, progress bars, check marks, selection frames and the red-packet cash style.
-/// Sizes are in reference pixels of the 640 × 1366 canvas. Screens draw with these values and never
-/// pick their own colours, so every screen matches.
+/// panels, raised buttons, progress bars, check marks, selection frames and the red-packet cash style.
+/// Sizes are in reference pixels of the 640 × 1366 canvas. Screens are built with <see cref="Kit"/>,
+/// which draws with these values, and never pick their own colours, so every screen matches.
 /// </summary>
 public static class UiSkin
 {
@@ -85,18 +87,21 @@ public static class UiSkin
     // ---- buttons ----------------------------------------------------------------------------------
 
     /// <summary>The main call to action (collect, confirm, unlock with gold).</summary>
-    public static readonly ButtonStyle Primary = Pill("primary", Orange, OrangeDeep, OrangeBase, White, Hex("#A8481A"));
+    public static readonly ButtonSkin Primary = Pill("primary", Orange, OrangeDeep, OrangeBase, White, Hex("#A8481A"));
 
-    /// <summary>Watch-an-ad and positive choices (double reward, unlock by ad).</summary>
-    public static readonly ButtonStyle Confirm = Pill("confirm", Green, GreenDeep, GreenBase, White, Hex("#2E6E22"));
+    /// <summary>Positive choices (reconnect, stay, log in with WeChat).</summary>
+    public static readonly ButtonSkin Confirm = Pill("confirm", Green, GreenDeep, GreenBase, White, Hex("#2E6E22"));
+
+    /// <summary>Watch-an-ad choices (double reward, unlock or speed up by video); drawn with <see cref="AdIcon"/>.</summary>
+    public static readonly ButtonSkin Ad = Pill("ad", Hex("#8EDB5A"), Hex("#43A535"), GreenBase, White, Hex("#2E6E22"));
 
     /// <summary>Quiet choices (close, give up, plain collect).</summary>
-    public static readonly ButtonStyle Secondary = Pill("secondary", Hex("#FFF3DC"), Hex("#FFE2B0"), Hex("#D9A766"), Brown, Color.clear);
+    public static readonly ButtonSkin Secondary = Pill("secondary", Hex("#FFF3DC"), Hex("#FFE2B0"), Hex("#D9A766"), Brown, Color.clear);
 
     /// <summary>Cash actions (withdraw, exchange).</summary>
-    public static readonly ButtonStyle Cash = Pill("cash", Red, RedDeep, RedBase, Gold, Hex("#7A1414"));
+    public static readonly ButtonSkin Cash = Pill("cash", Red, RedDeep, RedBase, Gold, Hex("#7A1414"));
 
-    public static readonly IReadOnlyList<ButtonStyle> Buttons = [Primary, Confirm, Secondary, Cash];
+    public static readonly IReadOnlyList<ButtonSkin> Buttons = [Primary, Confirm, Ad, Secondary, Cash];
 
     /// <summary>Scale a pressable button tweens to while held, and the time of that tween.</summary>
     public const float PressScale = 0.8f;
@@ -125,7 +130,40 @@ public static class UiSkin
         new TextStyle("heading", 26f, Hex("#FFE27A"), Hex("#8E1D1D"), 2f),
         new TextStyle("body", 20f, Hex("#FFE9C7"), Color.clear, 0f), ShadowSoft);
 
-    private static ButtonStyle Pill(string name, Color top, Color bottom, Color baseColour, Color text, Color outline)
+    // ---- chips, tabs, badges, icons ---------------------------------------------------------------
+
+    /// <summary>The pill behind a currency amount (the top bar's balances).</summary>
+    public static readonly PanelLook Chip = new(PanelFill, Hex("#EBCB9A"), 3f, 31f, ShadowNone, PanelFill, PanelFill, 0f,
+        new TextStyle("heading", 28f, Brown, Color.clear, 0f));
+
+    /// <summary>The selected tab (orange, white text) and the others (cream, brown text).</summary>
+    public static readonly PanelLook TabOn = new(Orange, OrangeDeep, 0f, RadiusMedium, ShadowNone, Orange, OrangeDeep, 0f,
+        new TextStyle("heading", 26f, White, Hex("#A8481A"), 2f));
+
+    public static readonly PanelLook TabOff = new(PanelInset, Hex("#EBCB9A"), 2f, RadiusMedium, ShadowNone, PanelInset, PanelInset, 0f,
+        new TextStyle("heading", 26f, BrownSoft, Color.clear, 0f));
+
+    /// <summary>The red dot with a count on an entry or a tab.</summary>
+    public static readonly PanelLook Badge = new(Red, White, 2.5f, 16f, ShadowNone, Red, Red, 0f,
+        new TextStyle("heading", 20f, White, RedBase, 1.5f));
+
+    /// <summary>The caption under an entry button of the main screen (light text with a dark outline, over any art).</summary>
+    public static readonly TextStyle EntryCaption = new("heading", 22f, White, Hex("#7A3F12"), 2.5f);
+
+    /// <summary>The small video picture on the buttons of rewarded ads.</summary>
+    public const string AdIcon = "icon_ad";
+
+    /// <summary>The one picture of each currency, used wherever an amount of it is shown.</summary>
+    public static string IconOf(CurrencyKind kind) => kind switch
+    {
+        CurrencyKind.RedPacket => "1001_1",
+        CurrencyKind.Gold => "1002_1",
+        CurrencyKind.Score => "1003_1",
+        CurrencyKind.PhoneFragment => "1004_1",
+        _ => "heart",
+    };
+
+    private static ButtonSkin Pill(string name, Color top, Color bottom, Color baseColour, Color text, Color outline)
     {
         var label = ButtonText with { Color = text, OutlineColor = outline, OutlineWidth = outline.a > 0f ? 2f : 0f };
         var normal = new ButtonLook(top, bottom, White.WithAlpha(0.55f), 2f, baseColour, 6f, ShadowButton, label);
@@ -139,7 +177,7 @@ public static class UiSkin
         };
         var disabled = new ButtonLook(DisabledFill, DisabledDeep, White.WithAlpha(0.4f), 2f, Hex("#A39889"), 4f, ShadowPressed,
             label with { Color = DisabledText, OutlineWidth = 0f }, 1f, 0.9f);
-        return new ButtonStyle(name, 88f, 44f, normal, pressed, disabled);
+        return new ButtonSkin(name, 88f, 44f, normal, pressed, disabled);
     }
 
     private static Color Hex(string html) =>

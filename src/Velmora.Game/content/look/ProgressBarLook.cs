@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>A rounded progress bar: track, gradient fill, border, a light gloss line on the fill, and the
 /// label drawn centred on it.</summary>

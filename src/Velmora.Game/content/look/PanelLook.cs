@@ -1,4 +1,6 @@
-namespace Velmora.Platform.Ui.Skin;
+using Velmora.Platform;
+
+namespace Velmora.Game;
 
 /// <summary>A rounded panel: fill, border, corner radius, shadow, and the header band at its top
 /// (gradient, height) where the title sits.</summary>
