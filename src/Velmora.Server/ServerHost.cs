@@ -85,7 +85,7 @@ public static class ServerHost
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
         services.AddSingleton(deviceIds);
-        services.AddSingleton(new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
+        services.AddSingleton(_ => new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
