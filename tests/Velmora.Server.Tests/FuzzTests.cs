@@ -211,6 +211,9 @@ public sealed class FuzzTests(ITestOutputHelper output)
             o.TouristLoginsPerMinute = 1_000_000;
             o.UnauthorizedBurst = 1_000_000;
             o.UnauthorizedPerSecond = 1_000_000;
+            // Withdrawals are settled only by the developer withdrawal here: a payout settling on its own
+            // between two looks at the player would read as a change made by the request in between.
+            o.PayoutIntervalSeconds = 1_000_000;
         });
         var p = await server.LoginAsync();
         var services = server.Server.Services;
