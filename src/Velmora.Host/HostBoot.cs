@@ -5,21 +5,32 @@ using Velmora.Platform;
 
 namespace Velmora.Host;
 
-/// <summary>Everything the desktop program does between starting the engine and running frames.</summary>
+/// <summary>Everything the desktop program does between starting the engine and running frames, and the stop after.</summary>
 public static class HostBoot
 {
-    /// <summary>The game server of this run (stopped when the process ends).</summary>
+    /// <summary>The game server of this run, until <see cref="StopAsync"/>.</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
+
+    /// <summary>
+    /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
+    /// before the window opens, so a failure is one line and no window.
+    /// </summary>
+    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        Endpoint ??= options.Server is { } server
+            ? GameServerEndpoint.UseExisting(server)
+            : await GameServerEndpoint.StartEmbeddedAsync().ConfigureAwait(false);
+        return Endpoint;
+    }
 
     public static void Boot(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
-        Endpoint = options.Server is { } server
-            ? GameServerEndpoint.UseExisting(server)
-            : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();
-        var endpoint = Endpoint;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => endpoint.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        var endpoint = StartServerAsync(options).GetAwaiter().GetResult();
+        // Started before this engine (so a failure left no window): tell this engine's client about it.
+        endpoint.Apply();
         DesktopNative.Install(new DesktopNativeOptions
         {
             BackendUrl = endpoint.BaseUrl,
@@ -39,6 +50,17 @@ public static class HostBoot
         if (options.UntilFarm)
         {
             FarmExit.Begin(shots);
+        }
+    }
+
+    /// <summary>After the engine has shut down: the native side's threads end, then the server stops and closes its store.</summary>
+    public static async ValueTask StopAsync()
+    {
+        DesktopNative.Current?.Dispose();
+        if (Endpoint is { } endpoint)
+        {
+            Endpoint = null;
+            await endpoint.DisposeAsync().ConfigureAwait(false);
         }
     }
 }

@@ -23,7 +23,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public const string AuthorizationHeader = "Authorization";
 
     private static readonly object TransportGate = new();
-    private static IHttpTransport? transport;
+    private static readonly EngineScoped<IHttpTransport?> transport = new(nameof(Transport), static () => null);
 
     public int timeout = 10;
 
@@ -37,21 +37,24 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     /// <summary>The SDK account's access token, sent as "Authorization: Bearer" (not when empty).</summary>
     public string accessToken = "";
 
-    /// <summary>The HTTPS transport every request goes through (shared; made on first use).</summary>
+    /// <summary>
+    /// The HTTPS transport every request goes through (shared; made on first use). It belongs to the
+    /// running engine: the next engine makes a new one, trusting nothing this one was told to trust.
+    /// </summary>
     public static IHttpTransport Transport
     {
         get
         {
             lock (TransportGate)
             {
-                return transport ??= new HttpClientTransport();
+                return transport.Value ?? (transport.Value = new HttpClientTransport());
             }
         }
         set
         {
             lock (TransportGate)
             {
-                transport = value;
+                transport.Value = value;
             }
         }
     }

@@ -17,9 +17,8 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
     [Fact]
     public void Changed_files_are_downloaded_checked_and_then_preferred_over_the_built_in_ones()
     {
-        using var folders = new TempFolders();
         using var h = new NetHarness(fixture.Server, fixture.Transport);
-        ContentUpdater.DestroyInstance();
+        using var folders = new TempFolders();
         var same = Encoding.UTF8.GetBytes("unchanged");
         var fresh = Encoding.UTF8.GetBytes("new text for the tips");
         var picture = new byte[50_000];
@@ -70,9 +69,8 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
     [InlineData("""{"status":500,"message":"down","data":null}""", "check catalog status Failed")]
     public void Nothing_to_download_still_completes(string reply, string logged)
     {
-        using var folders = new TempFolders();
         using var h = new NetHarness(fixture.Server, fixture.Transport);
-        ContentUpdater.DestroyInstance();
+        using var folders = new TempFolders();
         fixture.Server.MapJson(ContentUpdater.CatalogPath, reply);
         var done = false;
         ContentUpdater.Instance.UpdateAssets(() => done = true);

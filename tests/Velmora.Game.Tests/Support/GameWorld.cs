@@ -14,7 +14,7 @@ namespace Velmora.Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IAsyncDisposable
 {
-    public HeadlessBackend Backend { get; } = new();
+    public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
     public GameServerEndpoint Server { get; }
     public RecordingTransport Transport { get; }
@@ -49,8 +49,10 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
     {
+        Backend = backend;
+        Engine = engine;
         Server = server;
         Gateway = gateway;
         _sink = Log.AddSink((level, text) =>
@@ -63,8 +65,7 @@ internal sealed class GameWorld : IAsyncDisposable
                 }
             }
         });
-        ResetSingletons();
-        Engine = Engine.Start(Backend, new FixedStepClock(1.0 / 60));
+        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
         Font.Default ??= new Font("test", [new byte[] { 0 }]);
         Application.streamingAssetsPath = RepoPaths.Assets;
         Transport = new RecordingTransport(new HttpClientTransport());
@@ -88,7 +89,7 @@ internal sealed class GameWorld : IAsyncDisposable
         };
         native?.Invoke(options);
         DesktopNative.Install(options);
-        EventManager.OnOpenUI.AddEventListener(OnOpen);
+        EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
     }
@@ -101,10 +102,13 @@ internal sealed class GameWorld : IAsyncDisposable
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
     {
         Application.persistentDataPath = folder;
-        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
+        // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
+        // It starts first, so what the server's start-up hands the client (the token key) is this run's.
+        var backend = new HeadlessBackend();
+        var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
         var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(folder, server, faulty, native);
+        return new GameWorld(backend, engine, folder, server, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -168,15 +172,9 @@ internal sealed class GameWorld : IAsyncDisposable
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 
-    /// <summary>What a new process starts from: no game, framework or SDK object of an earlier world.</summary>
-    public static void ResetSingletons() => GameBoot.Shutdown();
-
     public async ValueTask DisposeAsync()
     {
-        EventManager.OnOpenUI.RemoveListener(OnOpen);
         _sink.Dispose();
-        GameBoot.Shutdown();
-        DesktopNative.Current?.Dispose();
         Engine.Shutdown();
         if (Gateway is not null)
         {

@@ -120,7 +120,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
             {
                 if (!over)
                 {
-                    Log.Info($"ad {advkey} still up after {showTimeout} s; going on");
+                    Log.Debug($"ad {advkey} still up after {showTimeout} s; going on");
                 }
                 Done();
             });
@@ -147,7 +147,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
         {
             if (!showAsked && !over)
             {
-                Log.Info($"ad {advkey} not loaded in time");
+                Log.Debug($"ad {advkey} not loaded in time");
                 Done();
             }
         });
@@ -219,13 +219,13 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
         type = EAdType.Splash;
         if (ctrkey != -1 && !CloudController.Instance.IsCanPlay(ctrkey))
         {
-            Log.Info("CloudController.Instance.IsCanPlay :" + "False");
+            Log.Debug("CloudController.Instance.IsCanPlay :" + "False");
             return false;
         }
         placement = GetAdParamBuilder(advkey, ctrkey, eventName);
         if (placement is null)
         {
-            Log.Info("adParamBuilder为空");
+            Log.Debug("adParamBuilder为空");
             return false;
         }
         if (placement.mPlacementId.Length == 0 || !TryAdType(placement, out type))
@@ -254,7 +254,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
     private AdParamBuilder? GetAdParamBuilder(string advkey, int ctrkey, string eventName)
     {
         var replace = CloudController.Instance.IsReplaceAd(ctrkey, eventName);
-        Log.Info("eventName :" + eventName + " isReplace : " + replace);
+        Log.Debug("eventName :" + eventName + " isReplace : " + replace);
         if (cAdConfig?.Get(advkey) is not { } row)
         {
             return null;

@@ -1,28 +1,23 @@
+using Velmora.Platform;
 using Velmora.Platform.Backends.Headless;
 using Velmora.Platform.UI;
 
-namespace Velmora.Platform.Tests.UI;
+namespace Velmora.TestSupport;
 
-/// <summary>A headless engine (100 ms frames) with one screen canvas that takes the pointer.</summary>
-public sealed class UiFixture
+/// <summary>A fresh headless engine with one screen canvas taking the pointer, and widgets placed by screen rectangle.</summary>
+public sealed class CanvasStage : HeadlessEngine
 {
-    public UiFixture(double step = 0.1)
+    public CanvasStage(double step = 0.1)
+        : base(step)
     {
-        Backend = new HeadlessBackend();
-        Clock = new FixedStepClock(step);
-        Engine = Engine.Start(Backend, Clock);
         Canvas = NewCanvas("Canvas", 0);
+        Log = CaptureLog();
     }
-
-    public HeadlessBackend Backend { get; }
-
-    public FixedStepClock Clock { get; }
-
-    public Engine Engine { get; }
 
     public Canvas Canvas { get; }
 
-    public RecordingRenderer Screen => Backend.Recorder;
+    /// <summary>What was logged since the stage was made.</summary>
+    public List<(LogLevel Level, string Text)> Log { get; }
 
     public static Canvas NewCanvas(string name, int order)
     {
@@ -46,6 +41,7 @@ public sealed class UiFixture
     /// <summary>Places a rectangle at bottom-left anchors so its screen rectangle is <paramref name="r"/> (under the canvas).</summary>
     public static void Place(RectTransform rt, Rect r)
     {
+        ArgumentNullException.ThrowIfNull(rt);
         rt.anchorMin = Vector2.Zero;
         rt.anchorMax = Vector2.Zero;
         rt.pivot = Vector2.Zero;
@@ -56,32 +52,8 @@ public sealed class UiFixture
     public T Add<T>(string name, Rect screenRect, Transform? parent = null)
         where T : Component, new() => Node(name, screenRect, parent).gameObject.AddComponent<T>();
 
-    public void Frames(int n = 1) => Engine.RunFrames(n);
-
-    public void Tap(Vector2 at)
-    {
-        Backend.Keys.PointerDown(at);
-        Frames();
-        Backend.Keys.PointerUp();
-        Frames();
-    }
-
-    /// <summary>Presses, moves in <paramref name="steps"/> frames to <paramref name="to"/>, and (optionally) releases.</summary>
-    public void Drag(Vector2 from, Vector2 to, int steps, bool release = true)
-    {
-        Backend.Keys.PointerDown(from);
-        Frames();
-        for (var i = 1; i <= steps; i++)
-        {
-            Backend.Keys.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Frames();
-        }
-        if (release)
-        {
-            Backend.Keys.PointerUp();
-            Frames();
-        }
-    }
-
     public IEnumerable<DrawCommand> Drawn(DrawKind kind) => Screen.Commands.Where(c => c.Kind == kind);
+
+    /// <summary>A sprite of a plain texture, 100 pixels per unit.</summary>
+    public static Sprite Sprite(int w, int h, string name = "art") => new(new Texture2D(w, h, null, name), name: name);
 }

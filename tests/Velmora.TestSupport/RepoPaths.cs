@@ -1,7 +1,7 @@
-namespace Velmora.Game.Tests;
+namespace Velmora.TestSupport;
 
 /// <summary>Finds the repository (the folder holding Velmora.sln) from the test's output folder.</summary>
-internal static class RepoPaths
+public static class RepoPaths
 {
     private static readonly Lazy<string> RootLazy = new(() =>
     {
@@ -12,7 +12,7 @@ internal static class RepoPaths
                 return dir.FullName;
             }
         }
-        throw new InvalidOperationException("Velmora.sln not found above " + AppContext.BaseDirectory);
+        throw new DirectoryNotFoundException("Velmora.sln not found above " + AppContext.BaseDirectory);
     });
 
     public static string Root => RootLazy.Value;
