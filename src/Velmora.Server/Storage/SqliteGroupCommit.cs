@@ -277,7 +277,8 @@ internal sealed class SqliteGroupCommit : IDisposable
         try
         {
             using var truncate = _connection.CreateCommand();
-            truncate.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+            // A stop waits a moment at most: an outside reader still holding the log leaves it for the next start.
+            truncate.CommandText = "PRAGMA busy_timeout=1000; PRAGMA wal_checkpoint(TRUNCATE)";
             truncate.ExecuteNonQuery();
         }
         catch (SqliteException)
