@@ -78,6 +78,7 @@ public static class ServerHost
             k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate);
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        options.ConfigureWebHost?.Invoke(builder.WebHost);
         var services = builder.Services;
         services.AddSingleton(time);
         services.AddSingleton(store);
@@ -164,7 +165,8 @@ public static class ServerHost
             await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        // An in-memory server has no address of its own: it answers under any host name.
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? "http://localhost/";
         var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
         return new RunningServer(app, store, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
     }
