@@ -33,13 +33,23 @@ internal sealed class GameClient(SimServer server, string deviceId, SimCounters 
 
     public Task<JsonElement> PostAsync(string path, string body) => SendAsync(HttpMethod.Post, path, body);
 
+    /// <summary>The developer console's "add gold" (the simulator's servers run with their own operator key).</summary>
+    public async Task GrantGoldAsync(int amount)
+    {
+        using var request = Request(HttpMethod.Post, "api/v1/gm/gm_update_velmora_user", $"{{\"reward\":{amount},\"reward_type\":1002}}", anonymous: false);
+        request.Headers.TryAddWithoutValidation("X-Gm-Key", SimServer.GmKey);
+        using var reply = await server.Http.SendAsync(request).ConfigureAwait(false);
+        if (!reply.IsSuccessStatusCode) throw new SimRequestException("gm_update_velmora_user", (int)reply.StatusCode, await reply.Content.ReadAsStringAsync().ConfigureAwait(false));
+    }
+
     /// <summary>A plain call: the whole body is the record (the withdrawal log).</summary>
     public async Task<JsonElement> GetPlainAsync(string path)
     {
         using var request = Request(HttpMethod.Get, path, null, anonymous: false);
+        var sent = System.Diagnostics.Stopwatch.GetTimestamp();
         using var reply = await server.Http.SendAsync(request).ConfigureAwait(false);
         var text = await reply.Content.ReadAsStringAsync().ConfigureAwait(false);
-        counters.Request(path, (int)reply.StatusCode);
+        counters.Request(path, (int)reply.StatusCode, System.Diagnostics.Stopwatch.GetTimestamp() - sent);
         Sent++;
         if (!reply.IsSuccessStatusCode) throw new SimRequestException(path, (int)reply.StatusCode, text);
         using var doc = JsonDocument.Parse(text);
@@ -54,9 +64,10 @@ internal sealed class GameClient(SimServer server, string deviceId, SimCounters 
     private async Task<JsonElement> SendAsync(HttpMethod method, string path, string? body, bool anonymous = false)
     {
         using var request = Request(method, path, body, anonymous);
+        var sent = System.Diagnostics.Stopwatch.GetTimestamp();
         using var reply = await server.Http.SendAsync(request).ConfigureAwait(false);
         var bytes = await reply.Content.ReadAsByteArrayAsync().ConfigureAwait(false);
-        counters.Request(path, (int)reply.StatusCode);
+        counters.Request(path, (int)reply.StatusCode, System.Diagnostics.Stopwatch.GetTimestamp() - sent);
         Sent++;
         if (!reply.IsSuccessStatusCode) throw new SimRequestException(path, (int)reply.StatusCode, Encoding.UTF8.GetString(bytes));
         using var doc = JsonDocument.Parse(bytes);

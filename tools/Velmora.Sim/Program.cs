@@ -1,6 +1,7 @@
-using System.Text.Json;
 using Velmora.Sim;
 
+// The store answers some requests synchronously (SQLite); enough threads keep a thousand players moving.
+ThreadPool.SetMinThreads(Math.Max(64, Environment.ProcessorCount * 8), Math.Max(64, Environment.ProcessorCount * 8));
 SimOptions options;
 try
 {
@@ -20,8 +21,10 @@ catch (ArgumentException e)
 var strategies = options.Strategies;
 Console.WriteLine($"Velmora economy simulator: {options.Players} players x {options.Days} days, {strategies.Count} strategies ({string.Join("; ", strategies.Select(s => s.Name))})");
 var run = await Simulation.RunAsync(options, options.Quiet ? null : Console.Out);
-Directory.CreateDirectory(options.Out);
-await File.WriteAllTextAsync(Path.Combine(options.Out, "summary.json"), JsonSerializer.Serialize(run, new JsonSerializerOptions { WriteIndented = true }));
+string? comparison = null;
+if (options.Compare is not null) comparison = Comparison.Write(options.Compare, run, options.Out);
+var index = ReportWriter.Write(run, options.Out, comparison is null ? null : Path.GetFileName(comparison));
 Console.WriteLine($"{run.Requests:N0} requests in {run.ElapsedSeconds} s; faults {run.Faults}; wallet mismatches {run.AuditMismatches.Count}");
+Console.WriteLine($"report: {index}" + (comparison is null ? "" : $"; differences: {comparison}"));
 foreach (var f in run.FaultSamples.Take(10)) Console.WriteLine("  fault: " + f);
 return run.Faults == 0 && run.AuditMismatches.Count == 0 ? 0 : 1;

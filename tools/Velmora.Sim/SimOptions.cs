@@ -23,6 +23,11 @@ internal sealed class SimOptions
     /// <summary>Where the server's SQLite file goes; a temporary folder (removed afterwards) when not given.</summary>
     public string? DataFolder { get; set; }
     public bool Quiet { get; set; }
+    /// <summary>
+    /// Servers the players are shared out over. Players never meet, so a run on several servers is the same
+    /// game; each server's SQLite store has one writer, and several of them keep every core busy.
+    /// </summary>
+    public int ShardCount { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
 
     public IReadOnlyList<Strategy> Strategies => Strategy.Combine(Ads, Sessions, Minutes);
 
@@ -41,6 +46,7 @@ internal sealed class SimOptions
           --seed N               random seed (default 20260302)
           --probe-repeats N      repetitions per loop in the unbounded-earning probe (default 200)
           --data DIR             keep the server's SQLite data in DIR instead of a temporary folder
+          --servers N            servers the players are shared out over (default: half the cores, at most 8)
           --quiet                no progress lines
         Every combination of --ads, --sessions and --minutes is one strategy.
         """;
@@ -67,6 +73,7 @@ internal sealed class SimOptions
                 case "--seed": o.Seed = int.Parse(Value(), CultureInfo.InvariantCulture); break;
                 case "--probe-repeats": o.ProbeRepeats = Positive(name, Value()); break;
                 case "--data": o.DataFolder = Value(); break;
+                case "--servers": o.ShardCount = Positive(name, Value()); break;
                 case "--quiet": o.Quiet = true; break;
                 default: throw new ArgumentException($"unknown option {name}");
             }

@@ -1,3 +1,5 @@
+using Velmora.Server.Config;
+
 namespace Velmora.Sim;
 
 /// <summary>The farm: the guide's first harvest, harvests and land events, planting, speed-ups.</summary>
@@ -47,7 +49,15 @@ internal sealed partial class SimPlayer
                 var state = reply.GetProperty("state").GetInt32();
                 if (state == 40011) return null;
                 if (state != 40000) _w.Fault($"player {Record.Index}: harvest of ripe plot {plot.Id} answered {state}");
-                // The items fly to the kitchen; the board is read again when the player opens it.
+                // The items fly to the kitchen's lowest empty cells; the board is read again when the player opens it.
+                var counts = ConfigText.Ints(Config.CropById[plot.CropId].CropNum);
+                var count = plot.CropState == 60001 ? counts.ElementAtOrDefault(ad ? 2 : 1) : counts.ElementAtOrDefault(0);
+                for (var i = 0; i < _board.Length && count > 0; i++)
+                    if (_board[i] == 0)
+                    {
+                        _board[i] = plot.CropId;
+                        count--;
+                    }
                 _boardStale = true;
                 return ad ? Ad(Think()) : Think();
             }

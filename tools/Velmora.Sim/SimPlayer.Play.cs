@@ -14,9 +14,10 @@ internal sealed partial class SimPlayer
         if (!_signChecked) return await SignInAsync().ConfigureAwait(false);
         if (!_lotteryChecked || _draws > 0 && !_declined.Contains("lottery")) return await LotteryAsync().ConfigureAwait(false);
         if (now >= _nextVisitor) return await VisitorAsync(now).ConfigureAwait(false);
+        // Ripe plots first while the board has room; the player opens the kitchen (and reads the board) after them.
+        if (await HarvestAsync(now).ConfigureAwait(false) is int harvested) return harvested;
         if (_boardStale) ReadBoard(await _client.GetAsync("velmora_simulator/composite").ConfigureAwait(false));
         return await ServeAsync().ConfigureAwait(false)
-            ?? await HarvestAsync(now).ConfigureAwait(false)
             ?? await UnlockForOrdersAsync().ConfigureAwait(false)
             ?? await MergeAsync().ConfigureAwait(false)
             ?? await PlantAsync(now).ConfigureAwait(false)

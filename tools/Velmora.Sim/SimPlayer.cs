@@ -45,13 +45,17 @@ internal sealed partial class SimPlayer
         _w = world;
         _rng = new Random(seed);
         Record = new PlayerRecord(index, strategy, world.Hours);
-        _client = new GameClient(world.Server, $"sim-{seed:x8}-{index}", world.Counters);
-        // Each player starts its sessions a little apart from the others.
-        _offset = _rng.Next(0, 600);
+        DeviceId = $"sim-{seed:x8}-{index}";
+        _client = new GameClient(world.Server, DeviceId, world.Counters);
+        // Players start their sessions a few minutes apart, in groups: each start is a login, and logins
+        // are the slowest requests (their account and session writes wait for the store's writer).
+        _offset = _rng.Next(0, 5) * 120;
         DueAt = SessionStart(0, 0);
     }
 
     public PlayerRecord Record { get; }
+    public SimWorld World => _w;
+    public string DeviceId { get; }
     public Strategy Strategy => Record.Strategy;
     public long DueAt { get; set; }
     public bool Faulted { get; private set; }

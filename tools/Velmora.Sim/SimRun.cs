@@ -7,8 +7,14 @@ internal sealed class SimRun
     public int Days { get; set; }
     public int Seed { get; set; }
     public string Tables { get; set; } = "";
+    /// <summary>The folder of the tables played, and each file's SHA-256, to tell a later run what changed.</summary>
+    public string TablesFolder { get; set; } = "";
+    public Dictionary<string, string> TableHashes { get; set; } = [];
     public string StartedAt { get; set; } = "";
+    public int Shards { get; set; }
     public double ElapsedSeconds { get; set; }
+    /// <summary>Seconds the players took, without the start, the ledger reading and the loop probe.</summary>
+    public double PlaySeconds { get; set; }
     public long Requests { get; set; }
     public int Cores { get; set; }
     public string LoadBefore { get; set; } = "";
@@ -23,7 +29,7 @@ internal sealed class SimRun
     public List<EconomyFigure> Figures { get; set; } = [];
 }
 
-internal sealed record PathCount(string Path, int Status, long Count);
+internal sealed record PathCount(string Path, int Status, long Count, double MeanMs);
 
 /// <summary>One strategy's players, averaged.</summary>
 internal sealed class StrategyRun
@@ -73,6 +79,7 @@ internal sealed class LoopProbeResult
     public double GoldPerHourAtEnd { get; set; }
     public double RedPerHourAtEnd { get; set; }
     public string Verdict { get; set; } = "";
+    public string Player { get; set; } = "";
 }
 
 /// <summary>A figure ECONOMY.md states next to what the run measured.</summary>

@@ -49,13 +49,16 @@ internal sealed class SimServer : IAsyncDisposable
 
     public long Now => Clock.GetUtcNow().ToUnixTimeSeconds();
 
+    /// <summary>The server's own tables, copied beside it by the build.</summary>
+    public static string DefaultTables => Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
+
     public static async Task<SimServer> StartAsync(DateTimeOffset start, string? tables, string? folder, int seed)
     {
         var owns = folder is null;
         folder ??= Path.Combine(Path.GetTempPath(), "velmora-sim-" + Guid.NewGuid().ToString("N"));
         var clock = new FakeTimeProvider(start);
         var economy = new EconomyOptions();
-        var tablesFolder = tables ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
+        var tablesFolder = tables ?? DefaultTables;
         // The players know the same tables the client downloads; a broken table stops here as it stops the server.
         var config = ConfigLoader.LoadFolder(tablesFolder, economy);
         var server = await ServerHost.StartAsync(new ServerOptions

@@ -19,59 +19,98 @@ internal static class Simulation
         var watch = Stopwatch.StartNew();
         var run = new SimRun
         {
-            Players = options.Players, Days = options.Days, Seed = options.Seed,
+            Players = options.Players, Days = options.Days, Seed = options.Seed, Shards = options.ShardCount,
             Tables = options.Tables ?? "(the server's own)", StartedAt = DateTimeOffset.Now.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture),
             Cores = Environment.ProcessorCount, LoadBefore = LoadAverage(),
+            TablesFolder = Path.GetFullPath(options.Tables ?? SimServer.DefaultTables),
         };
-        await using var server = await SimServer.StartAsync(FirstMidnight, options.Tables, options.DataFolder, options.Seed).ConfigureAwait(false);
-        var world = new SimWorld(server, options, FirstMidnight.ToUnixTimeSeconds());
-        var strategies = options.Strategies;
-        var players = Enumerable.Range(0, options.Players).Select(i => new SimPlayer(world, i, strategies[i % strategies.Count], options.Seed * 7919 + i)).ToList();
+        run.TableHashes = Comparison.HashTables(run.TablesFolder);
+        var counters = new SimCounters();
+        var faults = new SimFaults();
+        var shardCount = Math.Clamp(options.ShardCount, 1, options.Players);
+        var servers = await Task.WhenAll(Enumerable.Range(0, shardCount).Select(k =>
+            SimServer.StartAsync(FirstMidnight, options.Tables, options.DataFolder is null ? null : Path.Combine(options.DataFolder, $"shard{k}"), options.Seed + k))).ConfigureAwait(false);
+        try
+        {
+            var strategies = options.Strategies;
+            var worlds = servers.Select(s => new SimWorld(s, options, FirstMidnight.ToUnixTimeSeconds(), counters, faults)).ToArray();
+            // Player i plays strategy i mod S on server i mod K: every server gets its share of every strategy.
+            var players = Enumerable.Range(0, options.Players)
+                .Select(i => new SimPlayer(worlds[i % shardCount], i, strategies[i % strategies.Count], options.Seed * 7919 + i)).ToList();
+            var clocks = new long[shardCount];
+            var loops = Enumerable.Range(0, shardCount).Select(k => Task.Run(() => PlayAsync(worlds[k], players.Where(p => p.World == worlds[k]).ToList(), t => Volatile.Write(ref clocks[k], t)))).ToList();
+            var all = Task.WhenAll(loops);
+            while (!all.IsCompleted)
+            {
+                await Task.WhenAny(all, Task.Delay(TimeSpan.FromSeconds(2))).ConfigureAwait(false);
+                if (progress is null || all.IsCompleted) continue;
+                var t = Enumerable.Range(0, shardCount).Min(k => Volatile.Read(ref clocks[k]));
+                var local = DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(8));
+                progress.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  day {worlds[0].DayOf(t) + 1}/{options.Days} {local:HH:mm}  {counters.Total:N0} requests ({counters.Total / watch.Elapsed.TotalSeconds:N0}/s)  {watch.Elapsed.TotalSeconds:N0} s  faults {faults.Count}"));
+            }
+            await all.ConfigureAwait(false);
+            progress?.WriteLine($"  played {counters.Total:N0} requests in {watch.Elapsed.TotalSeconds:N0} s on {shardCount} servers; settling withdrawals and reading the ledger");
+            run.PlaySeconds = Math.Round(watch.Elapsed.TotalSeconds, 1);
 
+            var results = strategies.Select(s => NewStrategyRun(s, players.Where(p => p.Strategy == s).ToList(), options)).ToList();
+            foreach (var world in worlds)
+            {
+                await SettleWithdrawalsAsync(world.Server).ConfigureAwait(false);
+                var mine = players.Where(p => p.World == world).ToList();
+                await AuditAsync(world.Server, mine, run).ConfigureAwait(false);
+                ReadLedger(world, mine, results, strategies);
+            }
+            foreach (var p in players) p.Record.Requests = p.RequestsSent;
+            foreach (var (sr, s) in results.Zip(strategies))
+            {
+                var group = players.Where(p => p.Strategy == s).ToList();
+                var playerDays = Math.Max(1, group.Count * options.Days);
+                sr.AdsWatchedPerPlayerDay = Math.Round(group.Sum(p => p.Record.AdsWatched) / (double)playerDays, 1);
+                sr.RequestsPerPlayerDay = Math.Round(group.Sum(p => p.Record.Requests) / (double)playerDays, 1);
+            }
+            run.Strategies = results;
+
+            progress?.WriteLine("  probing loops for earnings without bound");
+            run.Loops = await LoopProbe.RunAsync(worlds[0], players.Where(p => p.World == worlds[0]).ToList()).ConfigureAwait(false);
+        }
+        finally
+        {
+            foreach (var server in servers) await server.DisposeAsync().ConfigureAwait(false);
+        }
+        run.Requests = counters.Total;
+        run.Faults = faults.Count;
+        run.FaultSamples = faults.Samples.ToList();
+        run.RequestsByPath = counters.ByPath().Select(x => new PathCount(x.Path, x.Status, x.Count, x.MeanMs)).ToList();
+        run.Figures = EconomyFigures.Compare(run);
+        run.ElapsedSeconds = Math.Round(watch.Elapsed.TotalSeconds, 1);
+        run.LoadAfter = LoadAverage();
+        return run;
+    }
+
+    /// <summary>One server's players on its clock, to the end of the run.</summary>
+    private static async Task PlayAsync(SimWorld world, List<SimPlayer> players, Action<long> clockAt)
+    {
         var queue = new PriorityQueue<SimPlayer, long>();
         foreach (var p in players) queue.Enqueue(p, p.DueAt);
         var sampled = 0;
         var batch = new List<SimPlayer>();
-        var lastReport = Stopwatch.GetTimestamp();
         while (queue.TryPeek(out _, out var t) && t < world.End)
         {
             for (; sampled < world.Hours && world.Start + (sampled + 1) * 3600L <= t; sampled++)
                 foreach (var p in players) p.Sample(sampled);
-            server.MoveTo(t);
+            world.Server.MoveTo(t);
+            clockAt(t);
             batch.Clear();
             while (queue.TryPeek(out var p, out var due) && due == t) batch.Add(queue.Dequeue());
             var next = await Task.WhenAll(batch.Select(p => p.ActAsync(t))).ConfigureAwait(false);
             for (var i = 0; i < batch.Count; i++)
                 if (next[i] < world.End) queue.Enqueue(batch[i], Math.Max(t + 1, next[i]));
-            if (progress is not null && Stopwatch.GetElapsedTime(lastReport).TotalSeconds >= 2)
-            {
-                lastReport = Stopwatch.GetTimestamp();
-                var local = DateTimeOffset.FromUnixTimeSeconds(t).ToOffset(TimeSpan.FromHours(8));
-                progress.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  day {world.DayOf(t) + 1}/{options.Days} {local:HH:mm}  {world.Counters.Total:N0} requests ({world.Counters.Total / watch.Elapsed.TotalSeconds:N0}/s)  {watch.Elapsed.TotalSeconds:N0} s  faults {world.FaultCount}"));
-            }
         }
         for (; sampled < world.Hours; sampled++)
             foreach (var p in players) p.Sample(sampled);
-        server.MoveTo(world.End);
-        progress?.WriteLine($"  played {world.Counters.Total:N0} requests in {watch.Elapsed.TotalSeconds:N0} s; settling withdrawals and reading the ledger");
-
-        await SettleWithdrawalsAsync(server).ConfigureAwait(false);
-        foreach (var p in players) p.Record.Requests = p.RequestsSent;
-        await AuditAsync(server, players, run).ConfigureAwait(false);
-        ReadLedger(server, world, players, run, strategies);
-
-        progress?.WriteLine("  probing loops for earnings without bound");
-        run.Loops = await LoopProbe.RunAsync(world).ConfigureAwait(false);
-
-        run.Requests = world.Counters.Total;
-        run.Faults = world.FaultCount;
-        run.FaultSamples = world.Faults.ToList();
-        run.RequestsByPath = world.Counters.ByPath().Select(x => new PathCount(x.Path, x.Status, x.Count)).ToList();
-        run.Figures = EconomyFigures.Compare(run);
-        run.ElapsedSeconds = Math.Round(watch.Elapsed.TotalSeconds, 1);
-        run.LoadAfter = LoadAverage();
-        return run;
+        world.Server.MoveTo(world.End);
+        clockAt(world.End);
     }
 
     /// <summary>The payout service answers on its own thread; wait (in real time) until nothing is under review.</summary>
@@ -100,11 +139,11 @@ internal static class Simulation
         }
     }
 
-    private static void ReadLedger(SimServer server, SimWorld world, List<SimPlayer> players, SimRun run, IReadOnlyList<Strategy> strategies)
+    private static void ReadLedger(SimWorld world, List<SimPlayer> players, List<StrategyRun> runs, IReadOnlyList<Strategy> strategies)
     {
+        var server = world.Server;
         var byUser = players.Where(p => p.Record.UserId != 0).ToDictionary(p => p.Record.UserId);
         var days = world.Options.Days;
-        var runs = strategies.Select(s => NewStrategyRun(s, players.Where(p => p.Strategy == s).ToList(), world)).ToList();
         var index = strategies.Select((s, i) => (s, i)).ToDictionary(x => x.s, x => x.i);
         using var c = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = server.DatabaseFile, Mode = SqliteOpenMode.ReadOnly }.ToString());
         c.Open();
@@ -152,22 +191,18 @@ internal static class Simulation
             sr.PaidPerDay.Add(Math.Round(paid.GetValueOrDefault(p.Record.UserId) / days, 4));
             sr.HoursToFirstWithdrawal.Add(first.TryGetValue(p.Record.UserId, out var at) ? Math.Round((at - p.Record.StartedAt) / 3600.0, 2) : null);
         }
-        run.Strategies = runs;
     }
 
-    private static StrategyRun NewStrategyRun(Strategy s, List<SimPlayer> players, SimWorld world)
+    private static StrategyRun NewStrategyRun(Strategy s, List<SimPlayer> players, SimOptions options)
     {
         double[] Mean(Func<PlayerRecord, int, double> value) =>
-            Enumerable.Range(0, world.Hours).Select(h => players.Count == 0 ? 0 : Math.Round(players.Average(p => value(p.Record, h)), 4)).ToArray();
-        var playerDays = Math.Max(1, players.Count * world.Options.Days);
+            Enumerable.Range(0, options.Days * 24).Select(h => players.Count == 0 ? 0 : Math.Round(players.Average(p => value(p.Record, h)), 4)).ToArray();
         return new StrategyRun
         {
             Name = s.Name, Ads = s.Ads.ToString().ToLowerInvariant(), SessionsPerDay = s.SessionsPerDay, MinutesPerSession = s.MinutesPerSession,
             Players = players.Count,
-            AdsWatchedPerPlayerDay = Math.Round(players.Sum(p => p.Record.AdsWatched) / (double)playerDays, 1),
-            RequestsPerPlayerDay = Math.Round(players.Sum(p => p.Record.Requests) / (double)playerDays, 1),
             Gold = Mean((r, h) => r.Gold[h]), Red = Mean((r, h) => r.Red[h]), Level = Mean((r, h) => r.Level[h]), Orders = Mean((r, h) => r.Orders[h]),
-            PaidByDay = new double[world.Options.Days],
+            PaidByDay = new double[options.Days],
         };
     }
 
