@@ -32,7 +32,7 @@ internal static class Comparison
     {
         var file = Path.Combine(previousFolder, "summary.json");
         if (!File.Exists(file)) throw new FileNotFoundException($"--compare: {previousFolder} holds no summary.json of an earlier run", file);
-        var before = JsonSerializer.Deserialize<SimRun>(File.ReadAllText(file)) ?? throw new InvalidDataException($"{file} is not a run summary");
+        var before = JsonSerializer.Deserialize<SimRun>(File.ReadAllText(file), ReportWriter.Json) ?? throw new InvalidDataException($"{file} is not a run summary");
         var result = new Result(previousFolder, folder, TableChanges(before, run), FigureChanges(before, run));
         Directory.CreateDirectory(folder);
         File.WriteAllText(Path.Combine(folder, "compare.json"), JsonSerializer.Serialize(result, ReportWriter.Json));

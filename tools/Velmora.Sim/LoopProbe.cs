@@ -19,12 +19,14 @@ internal static class LoopProbe
         var veterans = players.Where(p => p.Record.UserId != 0).OrderByDescending(p => p.Record.Level[^1]).ThenBy(p => p.Record.Index).ToList();
         var loops = Loops(world);
         var results = new List<LoopProbeResult>();
-        // A new day, so every daily counter starts from zero.
-        world.Server.MoveTo(world.End + 86400 + SimWorld.WakeSecond);
-        for (var i = 0; i < loops.Count && i < veterans.Count; i++)
+        if (veterans.Count == 0) return results;
+        for (var i = 0; i < loops.Count; i++)
         {
+            // Each loop on a day of its own after the run, so every daily counter starts from zero.
+            world.Server.MoveTo(world.End + (i + 1) * 86400L + SimWorld.WakeSecond);
             var loop = loops[i];
-            var client = new GameClient(world.Server, veterans[i].DeviceId, world.Counters);
+            var veteran = veterans[i % veterans.Count];
+            var client = new GameClient(world.Server, veteran.DeviceId, world.Counters);
             await client.LoginAsync().ConfigureAwait(false);
             if (loop.Prepare is not null) await loop.Prepare(client).ConfigureAwait(false);
             var steps = new List<Step>();
@@ -41,7 +43,7 @@ internal static class LoopProbe
             {
                 world.Fault($"loop probe {loop.Name}: {e.Message}");
             }
-            results.Add(Summarise(loop, steps, veterans[i]));
+            results.Add(Summarise(loop, steps, veteran));
         }
         return results;
     }

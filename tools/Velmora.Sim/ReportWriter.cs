@@ -8,7 +8,7 @@ namespace Velmora.Sim;
 /// <summary>Writes a run's report folder: summary.json, the charts as PNG and index.html that shows them with the tables.</summary>
 internal static class ReportWriter
 {
-    public static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
+    public static readonly JsonSerializerOptions Json = new() { WriteIndented = true, NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.AllowNamedFloatingPointLiterals };
 
     public static string Write(SimRun run, string folder, string? comparisonPage)
     {

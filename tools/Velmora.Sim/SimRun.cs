@@ -41,6 +41,8 @@ internal sealed class StrategyRun
     public int Players { get; set; }
     public double AdsWatchedPerPlayerDay { get; set; }
     public double RequestsPerPlayerDay { get; set; }
+    /// <summary>The accounts of the strategy's players.</summary>
+    public List<long> UserIds { get; set; } = [];
 
     /// <summary>Mean over the strategy's players at the end of each hour of the run.</summary>
     public double[] Gold { get; set; } = [];

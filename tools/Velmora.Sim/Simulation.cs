@@ -68,6 +68,7 @@ internal static class Simulation
                 var playerDays = Math.Max(1, group.Count * options.Days);
                 sr.AdsWatchedPerPlayerDay = Math.Round(group.Sum(p => p.Record.AdsWatched) / (double)playerDays, 1);
                 sr.RequestsPerPlayerDay = Math.Round(group.Sum(p => p.Record.Requests) / (double)playerDays, 1);
+                sr.UserIds = group.Select(p => p.Record.UserId).Where(id => id != 0).ToList();
             }
             run.Strategies = results;
 
