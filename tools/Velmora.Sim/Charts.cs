@@ -7,6 +7,9 @@ internal static class Charts
 {
     public const int Width = 900, Height = 420;
 
+    /// <summary>The flow charts carry a legend of every ledger reason.</summary>
+    public const int TallHeight = 640;
+
     private static readonly Color[] Palette =
     [
         Color.FromHex("#1f77b4"), Color.FromHex("#ff7f0e"), Color.FromHex("#2ca02c"), Color.FromHex("#d62728"),
@@ -66,7 +69,7 @@ internal static class Charts
         }
         plot.Add.Bars(bars);
         plot.Add.HorizontalLine(0, 1, Colors.Black);
-        Finish(plot, file, title, "day of the run", yLabel);
+        Finish(plot, file, title, "day of the run", yLabel, TallHeight);
     }
 
     /// <summary>A histogram per strategy over the same bins, the bars of each bin side by side.</summary>
@@ -96,12 +99,12 @@ internal static class Charts
         Finish(plot, file, title, xLabel, "players");
     }
 
-    private static void Finish(Plot plot, string file, string title, string xLabel, string yLabel)
+    private static void Finish(Plot plot, string file, string title, string xLabel, string yLabel, int height = Height)
     {
         plot.Title(title);
         plot.XLabel(xLabel);
         plot.YLabel(yLabel);
         plot.ShowLegend(Edge.Right);
-        plot.SavePng(file, Width, Height);
+        plot.SavePng(file, Width, height);
     }
 }

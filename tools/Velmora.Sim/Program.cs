@@ -11,6 +11,9 @@ try
         return 0;
     }
     options = SimOptions.Parse(args);
+    if (options.Compare is not null && !File.Exists(Path.Combine(options.Compare, "summary.json")))
+        throw new ArgumentException($"--compare: {options.Compare} holds no summary.json of an earlier run");
+    if (options.Tables is not null && !Directory.Exists(options.Tables)) throw new ArgumentException($"--tables: no folder {options.Tables}");
 }
 catch (ArgumentException e)
 {
@@ -20,7 +23,17 @@ catch (ArgumentException e)
 }
 var strategies = options.Strategies;
 Console.WriteLine($"Velmora economy simulator: {options.Players} players x {options.Days} days, {strategies.Count} strategies ({string.Join("; ", strategies.Select(s => s.Name))})");
-var run = await Simulation.RunAsync(options, options.Quiet ? null : Console.Out);
+SimRun run;
+try
+{
+    run = await Simulation.RunAsync(options, options.Quiet ? null : Console.Out);
+}
+catch (Velmora.Server.Config.ConfigException e)
+{
+    // The same check the server makes at start-up: a broken table is named with its row and field.
+    Console.Error.WriteLine("the tables cannot be played: " + e.Message);
+    return 2;
+}
 string? comparison = null;
 if (options.Compare is not null) comparison = Comparison.Write(options.Compare, run, options.Out);
 var index = ReportWriter.Write(run, options.Out, comparison is null ? null : Path.GetFileName(comparison));

@@ -52,7 +52,7 @@ internal static class ReportWriter
 
         html.Append("<h2>Charts</h2>");
         foreach (var (file, caption) in charts)
-            html.Append(CultureInfo.InvariantCulture, $"<h3>{E(caption)}</h3><img src=\"{E(file)}\" alt=\"{E(caption)}\" width=\"{Charts.Width}\" height=\"{Charts.Height}\">");
+            html.Append(CultureInfo.InvariantCulture, $"<h3>{E(caption)}</h3><img src=\"{E(file)}\" alt=\"{E(caption)}\" width=\"{Charts.Width}\">");
 
         html.Append("<h2>Sources and sinks by reason (per player and day, whole run)</h2>");
         foreach (var s in run.Strategies)
