@@ -21,6 +21,20 @@ catch (ArgumentException e)
     Console.Error.WriteLine(SimOptions.Usage);
     return 2;
 }
+if (options.Rewrite is not null)
+{
+    var file = Path.Combine(options.Rewrite, "summary.json");
+    if (!File.Exists(file))
+    {
+        Console.Error.WriteLine($"--rewrite: {options.Rewrite} holds no summary.json");
+        return 2;
+    }
+    var saved = System.Text.Json.JsonSerializer.Deserialize<SimRun>(await File.ReadAllTextAsync(file), ReportWriter.Json)!;
+    saved.Figures = EconomyFigures.Compare(saved);
+    var compare = File.Exists(Path.Combine(options.Rewrite, "compare.html")) ? "compare.html" : null;
+    Console.WriteLine("report: " + ReportWriter.Write(saved, options.Rewrite, compare));
+    return 0;
+}
 var strategies = options.Strategies;
 Console.WriteLine($"Velmora economy simulator: {options.Players} players x {options.Days} days, {strategies.Count} strategies ({string.Join("; ", strategies.Select(s => s.Name))})");
 SimRun run;

@@ -23,6 +23,8 @@ internal sealed class SimOptions
     /// <summary>Where the server's SQLite file goes; a temporary folder (removed afterwards) when not given.</summary>
     public string? DataFolder { get; set; }
     public bool Quiet { get; set; }
+    /// <summary>A report folder to draw again from its summary.json (after ECONOMY.md's figures changed), without playing.</summary>
+    public string? Rewrite { get; set; }
     /// <summary>
     /// Servers the players are shared out over. Players never meet, so a run on several servers is the same
     /// game; each server's SQLite store has one writer, and several of them keep every core busy.
@@ -47,6 +49,7 @@ internal sealed class SimOptions
           --probe-repeats N      repetitions per loop in the unbounded-earning probe (default 200)
           --data DIR             keep the server's SQLite data in DIR instead of a temporary folder
           --servers N            servers the players are shared out over (default: half the cores, at most 8)
+          --rewrite DIR          draw the report in DIR again from its summary.json, with the figures as ECONOMY.md states them now
           --quiet                no progress lines
         Every combination of --ads, --sessions and --minutes is one strategy.
         """;
@@ -74,6 +77,7 @@ internal sealed class SimOptions
                 case "--probe-repeats": o.ProbeRepeats = Positive(name, Value()); break;
                 case "--data": o.DataFolder = Value(); break;
                 case "--servers": o.ShardCount = Positive(name, Value()); break;
+                case "--rewrite": o.Rewrite = Value(); break;
                 case "--quiet": o.Quiet = true; break;
                 default: throw new ArgumentException($"unknown option {name}");
             }
