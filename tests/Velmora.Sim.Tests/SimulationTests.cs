@@ -63,6 +63,8 @@ public sealed class SimulationTests(SimulationTests.SmallRun small) : IClassFixt
         Assert.True(small.Run.Faults == 0, string.Join("\n", small.Run.FaultSamples));
         Assert.Equal(9, small.Run.Strategies.Sum(s => s.Players));
         Assert.All(small.Run.Strategies, s => Assert.True(s.Orders[^1] > 0, $"{s.Name} served no order"));
+        // Two sessions a day for two days, every one of them started.
+        Assert.All(small.Run.Strategies, s => Assert.Equal((4, 4), (s.SessionsLeast, s.SessionsMost)));
         Assert.DoesNotContain(small.Run.RequestsByPath, p => p.Status != 200);
     }
 

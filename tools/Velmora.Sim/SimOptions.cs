@@ -29,7 +29,7 @@ internal sealed class SimOptions
     /// Servers the players are shared out over. Players never meet, so a run on several servers is the same
     /// game; each server's SQLite store has one writer, and several of them keep every core busy.
     /// </summary>
-    public int ShardCount { get; set; } = Math.Clamp(Environment.ProcessorCount / 2, 1, 8);
+    public int ShardCount { get; set; } = Math.Clamp(Environment.ProcessorCount, 1, 16);
 
     public IReadOnlyList<Strategy> Strategies => Strategy.Combine(Ads, Sessions, Minutes);
 
@@ -48,7 +48,7 @@ internal sealed class SimOptions
           --seed N               random seed (default 20260302)
           --probe-repeats N      repetitions per loop in the unbounded-earning probe (default 200)
           --data DIR             keep the server's SQLite data in DIR instead of a temporary folder
-          --servers N            servers the players are shared out over (default: half the cores, at most 8)
+          --servers N            servers the players are shared out over (default: one a core, at most 16)
           --rewrite DIR          draw the report in DIR again from its summary.json, with the figures as ECONOMY.md states them now
           --quiet                no progress lines
         Every combination of --ads, --sessions and --minutes is one strategy.

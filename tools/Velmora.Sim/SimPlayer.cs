@@ -58,7 +58,6 @@ internal sealed partial class SimPlayer
     public string DeviceId { get; }
     public Strategy Strategy => Record.Strategy;
     public long DueAt { get; set; }
-    public bool Faulted { get; private set; }
     public long RequestsSent => _client.Sent;
 
     private GameConfig Config => _w.Config;
@@ -111,7 +110,6 @@ internal sealed partial class SimPlayer
             // A refused request is a fault of the server or of this player's picture of it: report it and
             // start over at the next session with a fresh picture, as a player restarting the game would.
             _w.Fault($"player {Record.Index} ({Strategy.Name}) day {_w.DayOf(now) + 1}: {e.Message}");
-            Faulted = true;
             _inSession = false;
             _running = null;
             return NextSessionStart(now);
@@ -151,7 +149,6 @@ internal sealed partial class SimPlayer
         var guide = await _client.GetAsync("velmora_simulator/beginner_guidance").ConfigureAwait(false);
         _guidePending = guide.GetProperty("state").GetInt32() == 40000;
         _inSession = true;
-        Faulted = false;
         _sessionEnd = now + Strategy.MinutesPerSession * 60L;
         _nextVisitor = now + VisitorGap();
         _appraisalsThisSession = 0;

@@ -41,6 +41,9 @@ internal sealed class StrategyRun
     public int Players { get; set; }
     public double AdsWatchedPerPlayerDay { get; set; }
     public double RequestsPerPlayerDay { get; set; }
+    /// <summary>Sessions each player played (the game started and logged in), fewest and most.</summary>
+    public int SessionsLeast { get; set; }
+    public int SessionsMost { get; set; }
     /// <summary>The accounts of the strategy's players.</summary>
     public List<long> UserIds { get; set; } = [];
 

@@ -69,6 +69,8 @@ internal static class Simulation
                 sr.AdsWatchedPerPlayerDay = Math.Round(group.Sum(p => p.Record.AdsWatched) / (double)playerDays, 1);
                 sr.RequestsPerPlayerDay = Math.Round(group.Sum(p => p.Record.Requests) / (double)playerDays, 1);
                 sr.UserIds = group.Select(p => p.Record.UserId).Where(id => id != 0).ToList();
+                sr.SessionsLeast = group.Count == 0 ? 0 : group.Min(p => p.Record.Sessions);
+                sr.SessionsMost = group.Count == 0 ? 0 : group.Max(p => p.Record.Sessions);
             }
             run.Strategies = results;
 
