@@ -22,20 +22,18 @@ internal sealed class ShotCamera : IDisposable
         _backend = new MonoGameBackend();
     }
 
-    public static string Folder
+    /// <summary>artifacts/<paramref name="name"/> in the repository, made if missing.</summary>
+    public static string FolderOf(string name)
     {
-        get
-        {
-            var dir = Path.Combine(RepoPaths.Root, "artifacts", "cash-out");
-            Directory.CreateDirectory(dir);
-            return dir;
-        }
+        var dir = Path.Combine(RepoPaths.Root, "artifacts", name);
+        Directory.CreateDirectory(dir);
+        return dir;
     }
 
-    /// <summary>Runs one more frame of <paramref name="engine"/>, drawn for real, and writes it as a PNG; its path.</summary>
-    public string Shot(Engine engine, string name)
+    /// <summary>Runs one more frame of <paramref name="engine"/>, drawn for real, and writes it as a PNG to artifacts/<paramref name="folder"/>; its path.</summary>
+    public string Shot(Engine engine, string name, string folder = "cash-out")
     {
-        var path = Path.Combine(Folder, name + ".png");
+        var path = Path.Combine(FolderOf(folder), name + ".png");
         _backend.CaptureEveryFrame = true;
         try
         {
