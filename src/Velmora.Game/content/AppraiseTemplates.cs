@@ -25,7 +25,7 @@ public static class AppraiseTemplates
     [UITemplate(nameof(AppraisePanel))]
     public static GameObject Offer()
     {
-        var size = new Vector2(580f, 720f);
+        var size = new Vector2(580f, 780f);
         var d = Kit.Dialog<AppraisePanel>(nameof(AppraisePanel), "菜品鉴定", size, closeCloses: true);
         var (ctrl, card) = (d.Ctrl, d.Panel);
         ctrl.uIType = EUIType.Game;
@@ -33,14 +33,14 @@ public static class AppraiseTemplates
         var top = d.BodyTop;
         Kit.Label(card, "Intro", "选一道菜来鉴定，看看它能卖出什么好价钱！", UiSkin.Body with { Size = 24f }, new Vector2(500f, 70f), new Vector2(0f, top - 50f));
         // The slots, side by side; one is chosen at a time.
-        var slots = Kit.Node(card, "Slots", new Vector2(520f, 230f), new Vector2(0f, top - 215f));
+        var slots = Kit.Node(card, "Slots", new Vector2(520f, 230f), new Vector2(0f, top - 200f));
         var group = slots.gameObject.AddComponent<ToggleGroup>();
         for (var i = 0; i < Slots; i++)
         {
             Slot(slots, i, group);
         }
         // The selected one's fee.
-        var fee = Kit.Inset(card, "Fee", new Vector2(320f, 64f), new Vector2(0f, top - 380f), 32f);
+        var fee = Kit.Inset(card, "Fee", new Vector2(320f, 64f), new Vector2(0f, top - 362f), 32f);
         ctrl.text_price = Kit.Label(fee.transform, "text_price", "", UiSkin.Heading with { Size = 30f }, new Vector2(300f, 56f), Vector2.Zero);
         ctrl.text_price.spriteAsset = Inline;
         ctrl.button_flush = Kit.AdButton(card, "button_flush", "换一批", new Vector2(220f, 90f), new Vector2(-125f, d.ButtonRow));
@@ -103,8 +103,9 @@ public static class AppraiseTemplates
 
         // The dish on its cloth or plate, later on its table in the restaurant.
         var scene = Kit.Node(go.transform, "Scene", new Vector2(620f, 560f), new Vector2(0f, 40f));
-        ctrl.image_Evironment = Picture(scene, "image_Evironment", new Vector2(620f, 465f), new Vector2(0f, 40f));
-        ctrl.image_Table = Picture(scene, "image_Table", new Vector2(560f, 420f), new Vector2(0f, -150f));
+        ctrl.image_Evironment = Picture(scene, "image_Evironment", new Vector2(560f, 420f), new Vector2(0f, 20f));
+        // The table's top under the dish.
+        ctrl.image_Table = Picture(scene, "image_Table", new Vector2(560f, 420f), new Vector2(0f, -105f));
         ctrl.image_Bg = Picture(scene, "image_Bg", new Vector2(440f, 440f), new Vector2(0f, 0f));
         ctrl.image_Bg.sprite = UIAssets.LoadSprite("appraise_bg");
         ctrl.image_Plate = Picture(scene, "image_Plate", new Vector2(400f, 400f), new Vector2(0f, -20f));
@@ -117,10 +118,10 @@ public static class AppraiseTemplates
         ctrl.image_Main = dish;
 
         // The reel and its picture to drag.
-        var reel = Kit.Panel(go.transform, "go1", "", new Vector2(560f, 300f), new Vector2(0f, -430f), UiSkin.Panel with { HeaderHeight = 0f });
+        var reel = Kit.Panel(go.transform, "go1", "", new Vector2(560f, 250f), new Vector2(0f, -455f), UiSkin.Panel with { HeaderHeight = 0f });
         ctrl.go1 = reel.gameObject;
-        ctrl.text_type = Kit.Label(reel, "text_type", "", UiSkin.Heading, new Vector2(200f, 50f), new Vector2(-150f, 60f));
-        Kit.Label(reel, "Hint", "把图片拖到菜上", UiSkin.Caption, new Vector2(200f, 60f), new Vector2(-150f, 0f));
+        ctrl.text_type = Kit.Label(reel, "text_type", "", UiSkin.Heading, new Vector2(200f, 50f), new Vector2(-150f, 30f));
+        Kit.Label(reel, "Hint", "把图片拖到菜上", UiSkin.Caption, new Vector2(200f, 60f), new Vector2(-150f, -25f));
         var window = Kit.Inset(reel, "dragTrigger", new Vector2(ReelWindow, ReelWindow), new Vector2(120f, 0f));
         window.raycastTarget = true;
         ctrl.reelMask = window.gameObject.AddComponent<RectMask2D>();
@@ -131,11 +132,11 @@ public static class AppraiseTemplates
         Kit.Box(window.transform, "Frame", new Vector2(ReelWindow, ReelWindow), Vector2.Zero, Color.clear, UiSkin.RadiusMedium, 4f, UiSkin.GoldDeep);
 
         // The choice between stages.
-        var choice = Kit.Panel(go.transform, "go2", "", new Vector2(560f, 300f), new Vector2(0f, -430f), UiSkin.Panel with { HeaderHeight = 0f });
+        var choice = Kit.Panel(go.transform, "go2", "", new Vector2(560f, 250f), new Vector2(0f, -455f), UiSkin.Panel with { HeaderHeight = 0f });
         ctrl.go2 = choice.gameObject;
-        Kit.Label(choice, "Question", "现在卖出，还是继续鉴定？", UiSkin.Body, new Vector2(500f, 50f), new Vector2(0f, 70f));
-        ctrl.button_1 = Kit.Secondary(choice, "button_1", "<sprite=4>立即卖出", new Vector2(240f, 96f), new Vector2(-130f, -40f));
-        ctrl.button_2 = Kit.Primary(choice, "button_2", "继续鉴定", new Vector2(240f, 96f), new Vector2(130f, -40f));
+        ctrl.text_Question = Kit.Label(choice, "text_Question", AppraiseProcessScreen.GoOnQuestion, UiSkin.Body, new Vector2(500f, 50f), new Vector2(0f, 60f));
+        ctrl.button_1 = Kit.Secondary(choice, "button_1", "<sprite=4>立即卖出", new Vector2(240f, 96f), new Vector2(-130f, -30f));
+        ctrl.button_2 = Kit.Primary(choice, "button_2", "继续鉴定", new Vector2(240f, 96f), new Vector2(130f, -30f));
         Kit.LookOf(ctrl.button_1).label!.spriteAsset = Inline;
         Kit.LookOf(ctrl.button_2).label!.spriteAsset = Inline;
         choice.gameObject.SetActive(false);
@@ -161,10 +162,6 @@ public static class AppraiseTemplates
         mask.color = Color.clear;
         mask.raycastTarget = false;
         ctrl.maskImage = mask;
-        // The finger: its node is where it points, the hand hangs from the fingertip.
-        var finger = Kit.Node(go.transform, "finger", new Vector2(1f, 1f), Vector2.Zero);
-        Kit.Icon(finger, "Hand", "finger", 96f, new Vector2(14f, -42f));
-        ctrl.finger = finger;
         // The tip's bubble: it takes the text to size itself (its own copy stays unseen) and shows it over a pill.
         var look = UiSkin.TipPill;
         var bubble = Kit.Label(go.transform, "text_tip_size", "", look.Title with { Color = Color.clear, OutlineWidth = 0f }, new Vector2(520f, 90f), Vector2.Zero);
@@ -173,6 +170,10 @@ public static class AppraiseTemplates
         ctrl.text_tip = Kit.Label(bubble.transform, "text_tip", "", look.Title, new Vector2(490f, 90f), Vector2.Zero);
         bubble.gameObject.SetActive(false);
         ctrl.text_tip_size = bubble;
+        // The finger, over the tip: its node is where it points, the hand hangs from the fingertip.
+        var finger = Kit.Node(go.transform, "finger", new Vector2(1f, 1f), Vector2.Zero);
+        Kit.Icon(finger, "Hand", "finger", 96f, new Vector2(14f, -42f));
+        ctrl.finger = finger;
         return go;
     }
 }

@@ -203,7 +203,7 @@ public sealed class AppraisalTests : IDisposable
         var entry = AppraiseBench.Entry.button_open!;
         var hole = guide.ctrl!.maskImage!.gameObject.GetComponent<HoleMask>()!;
         AppraiseBench.Near(entry.rectTransform!.WorldRect().center, hole.Hole.center);
-        Assert.Equal(1f, hole.currentScale);
+        Assert.Equal(AppraiseGuideScreen.HoleScale, hole.currentScale);
         AppraiseBench.Near(GameWorld.Centre(entry), new Vector2(guide.ctrl.finger!.position.X, guide.ctrl.finger.position.Y));
         // A tap off the hole lands on the backdrop.
         world.Tap(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Setting!);

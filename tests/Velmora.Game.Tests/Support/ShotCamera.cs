@@ -1,3 +1,4 @@
+using StbImageSharp;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 
@@ -46,6 +47,20 @@ internal sealed class ShotCamera : IDisposable
         var frame = _backend.CaptureFrame() ?? throw new InvalidOperationException("no frame was drawn");
         PngWriter.Write(path, frame);
         return path;
+    }
+
+    /// <summary>Pixels of the picture that differ from its most common colour, as a share of all.</summary>
+    public static double Busy(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            var key = (image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        var total = image.Data.Length / 3;
+        return (total - counts.Values.Max()) / (double)total;
     }
 
     public void Dispose()

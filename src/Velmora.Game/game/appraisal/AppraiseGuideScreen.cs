@@ -14,6 +14,9 @@ namespace Velmora.Game;
 public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>(param)
 {
     public const float MaskSeconds = 0.5f;
+
+    /// <summary>The hole is a little larger than its button, so the button's caption shows too.</summary>
+    public const float HoleScale = 1.3f;
     public const int StartTip = 400011;
     public const int DragTip = 400012;
 
@@ -145,12 +148,12 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
     }
 
     // The backdrop with its hole. The guide engine's mask takes this place once it is in the framework:
-    // GuideMask.Add(maskImage, target, MaskSeconds) and its removal.
+    // GuideMask.Add(maskImage, target, MaskSeconds, scale: HoleScale) and its removal.
     private void Mask(RectTransform? target)
     {
         if (ctrl?.maskImage is { } image && target is not null)
         {
-            HoleMask.Add(image, target, MaskSeconds);
+            HoleMask.Add(image, target, MaskSeconds, HoleScale);
         }
     }
 

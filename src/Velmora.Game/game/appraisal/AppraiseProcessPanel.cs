@@ -36,5 +36,8 @@ public sealed class AppraiseProcessPanel : UICtrlBase
     /// <summary>The five stages' marks (each with its "Text" label), lit up to the current one.</summary>
     public Image[] stageMarks = [];
 
+    /// <summary>What the choice asks: sell or go on, or how to sell at the end.</summary>
+    public SymbolText? text_Question;
+
     public Button? btnClose;
 }

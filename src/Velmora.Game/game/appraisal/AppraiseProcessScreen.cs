@@ -39,6 +39,8 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
 
     public const string DoubleLabel = "<sprite=4>双倍卖出";
     public const string PlainLabel = "直接卖出";
+    public const string GoOnQuestion = "现在卖出，还是继续鉴定？";
+    public const string FinalQuestion = "鉴定完成！选一种方式卖出吧～";
     public const string NotReadyText = "菜品还在鉴定中，稍等一下再卖吧～";
     public const string AlreadySoldText = "这次鉴定已经结束啦～";
 
@@ -449,6 +451,10 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
         Show(view.image_Evironment, Food(configData!, 5));
         SetEstimation(EstimateOf(5));
         Bind(EndSell, DoubbleSell);
+        if (view.text_Question is { } question)
+        {
+            question.text = FinalQuestion;
+        }
         if (view.button_1 is { } plain)
         {
             Kit.LookOf(plain).text = PlainLabel;

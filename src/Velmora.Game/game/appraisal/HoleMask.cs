@@ -24,17 +24,20 @@ public sealed class HoleMask : Behaviour
 
     public RectTransform? target;
 
+    /// <summary>The hole's size at rest, as a factor of the target's.</summary>
+    public float scale = 1f;
+
     /// <summary>Seconds the hole takes to close in on the target; 0 or less: at once.</summary>
     public float scaleDuration;
 
-    /// <summary>The factor the hole is drawn at now (from <see cref="StartFactor"/> down to 1).</summary>
+    /// <summary>The factor the hole is drawn at now (from <see cref="StartFactor"/> down to <see cref="scale"/>).</summary>
     public float currentScale => _factor;
 
     /// <summary>The hole in world units, as last laid out.</summary>
     public Rect Hole { get; private set; }
 
     /// <summary>Puts a mask on <paramref name="image"/>'s object leaving <paramref name="target"/> open (it replaces one already there).</summary>
-    public static HoleMask Add(Image image, RectTransform target, float scaleDuration)
+    public static HoleMask Add(Image image, RectTransform target, float scaleDuration, float scale = 1f)
     {
         ArgumentNullException.ThrowIfNull(image);
         Remove(image);
@@ -42,6 +45,7 @@ public sealed class HoleMask : Behaviour
         var mask = image.gameObject.AddComponent<HoleMask>();
         mask.target = target;
         mask.scaleDuration = scaleDuration;
+        mask.scale = scale;
         mask.Build(image.transform);
         return mask;
     }
@@ -66,11 +70,11 @@ public sealed class HoleMask : Behaviour
             side.raycastTarget = true;
             _sides[i] = side;
         }
-        _factor = 1f;
+        _factor = scale;
         if (scaleDuration > 0f)
         {
             _factor = StartFactor;
-            _tween = DOVirtual.Float(StartFactor, 1f, scaleDuration, v => _factor = v).SetEase(Ease.OutQuad).SetTarget(this);
+            _tween = DOVirtual.Float(StartFactor, scale, scaleDuration, v => _factor = v).SetEase(Ease.OutQuad).SetTarget(this);
         }
         Layout();
     }
