@@ -209,7 +209,6 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
     {
         var view = ctrl!;
         var row = configData!;
-        step = 1;
         view.image_Plate?.gameObject.SetActive(false);
         if (view.image_Main is { } main)
         {
@@ -221,35 +220,20 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
         {
             fee.text = "成本价：" + StringTool.ConvertTenthousand(row.coin_cost);
         }
-        StartStage();
+        StartStage(1);
     }
 
-    public void Step2()
-    {
-        step = 2;
-        StartStage();
-    }
+    public void Step2() => StartStage(2);
 
-    public void Step3()
-    {
-        step = 3;
-        StartStage();
-    }
+    public void Step3() => StartStage(3);
 
-    public void Step4()
-    {
-        step = 4;
-        StartStage();
-    }
+    public void Step4() => StartStage(4);
 
-    public void Step5()
-    {
-        step = 5;
-        StartStage();
-    }
+    public void Step5() => StartStage(5);
 
-    private void StartStage()
+    private void StartStage(int stage)
     {
+        step = stage;
         if (ctrl is not { } view)
         {
             return;
@@ -540,25 +524,7 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
     // ---- selling --------------------------------------------------------------------------------
 
     /// <summary>Sell now, after stage 3 or 4: only after the video was watched.</summary>
-    public void SubSell()
-    {
-        if (IsSelling)
-        {
-            return;
-        }
-        IsSelling = true;
-        AdvHelper.Instance.LoadAndShowImp(SellNowAdKey, -1, "", watched =>
-        {
-            if (watched)
-            {
-                InternalSell(false);
-            }
-            else
-            {
-                IsSelling = false;
-            }
-        });
-    }
+    public void SubSell() => SellAfterVideo(SellNowAdKey, false);
 
     /// <summary>The plain sale after stage 5: its ad (when cloud control allows one) comes first, and the sale goes ahead whatever it did.</summary>
     public void EndSell()
@@ -572,18 +538,21 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
     }
 
     /// <summary>The double sale after stage 5: only after the video was watched.</summary>
-    public void DoubbleSell()
+    public void DoubbleSell() => SellAfterVideo(DoubleSaleAdKey, true);
+
+    /// <summary>A sale that waits for a watched video; a video skipped or failed sells nothing and leaves the choice.</summary>
+    private void SellAfterVideo(string adKey, bool doubled)
     {
         if (IsSelling)
         {
             return;
         }
         IsSelling = true;
-        AdvHelper.Instance.LoadAndShowImp(DoubleSaleAdKey, -1, "", watched =>
+        AdvHelper.Instance.LoadAndShowImp(adKey, -1, "", watched =>
         {
             if (watched)
             {
-                InternalSell(true);
+                InternalSell(doubled);
             }
             else
             {
