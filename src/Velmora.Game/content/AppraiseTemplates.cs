@@ -43,6 +43,8 @@ public static class AppraiseTemplates
         var fee = Kit.Inset(card, "Fee", new Vector2(320f, 64f), new Vector2(0f, top - 362f), 32f);
         ctrl.text_price = Kit.Label(fee.transform, "text_price", "", UiSkin.Heading with { Size = 30f }, new Vector2(300f, 56f), Vector2.Zero);
         ctrl.text_price.spriteAsset = Inline;
+        // What an appraisal goes through (the first appraisal's tutorial puts its tip here).
+        Kit.Label(card, "Stages", "五步鉴定：" + string.Join(" · ", AppraiseProcessScreen.StageNames), UiSkin.Caption with { Size = 22f }, new Vector2(500f, 40f), new Vector2(0f, d.ButtonRow + 150f));
         ctrl.button_flush = Kit.AdButton(card, "button_flush", "换一批", new Vector2(220f, 90f), new Vector2(-125f, d.ButtonRow));
         ctrl.button_start = Kit.Primary(card, "button_start", "开始鉴定", new Vector2(220f, 90f), new Vector2(125f, d.ButtonRow));
         return d.Go;

@@ -38,9 +38,10 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
     {
         Step = 1;
         _waiting.ReseaseAll();
-        var entry = GameUIManager.Instance.GetUI<MainScreen>()?.ctrl?.appraiseHandle?.button_open;
-        PointAt(entry?.rectTransform);
-        Mask(entry?.rectTransform);
+        // Nothing to point at while the entry is not shown (below its level).
+        var entry = GameUIManager.Instance.GetUI<MainScreen>()?.ctrl?.appraiseHandle?.button_open is { gameObject.activeInHierarchy: true } open ? open.rectTransform : null;
+        PointAt(entry);
+        Mask(entry);
         SetTip("");
         _waiting.Add(EventManager.OnOpenUI.Register(screen =>
         {

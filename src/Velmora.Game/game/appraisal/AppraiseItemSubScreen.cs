@@ -34,7 +34,8 @@ public sealed class AppraiseItemSubScreen(AppraiseItemSubPanel? ctrl, ScreenPara
             }
             icon.gameObject.SetActive(available && row is not null);
         }
-        ctrl.usedMark?.SetActive(!available);
+        // A slot the offer has no entry for shows nothing at all.
+        ctrl.usedMark?.SetActive(!available && row is not null);
         if (ctrl.text_Name is { } name)
         {
             var crops = GameConfigManager.Instance.GetGameConfig<CCropConfig>();
