@@ -54,6 +54,13 @@ public class Image : Graphic, ILayoutElement
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
+    /// <summary>
+    /// A material of a drawing effect the image is drawn with: the cut-outs of <see cref="CutoutEffect"/> draw
+    /// its colour over its rectangle except for the material's hole (no sprite is drawn under one); none, or
+    /// an effect the canvas does not draw, gives the plain look.
+    /// </summary>
+    public Material? effectMaterial { get; set; }
+
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()
     {
@@ -74,6 +81,11 @@ public class Image : Graphic, ILayoutElement
         var (rect, rotation) = ScreenPlacement();
         if (rect.width <= 0f || rect.height <= 0f)
         {
+            return;
+        }
+        if (CutoutEffect.IsCutout(effectMaterial) && CutoutEffect.TryGetHole(effectMaterial, canvas?.rectTransform, out var hole, out var holeRadius))
+        {
+            renderer.FillRectWithHole(rect, c, hole, holeRadius);
             return;
         }
         var s = activeSprite;

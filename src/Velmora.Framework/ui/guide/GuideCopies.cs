@@ -1,0 +1,58 @@
+using Velmora.Platform;
+
+namespace Velmora.Framework;
+
+/// <summary>
+/// The copy of a guide's target a guide screen shows, and the look-up that makes it: a screen takes only
+/// the target it asked for itself (the announcement channel is shared by every guide screen).
+/// </summary>
+internal sealed class GuideCopies
+{
+    public GameObject? copy;
+
+    /// <summary>A look-up of this screen is being announced.</summary>
+    public bool expecting;
+
+    /// <summary>The screen has been shown (a later guide taking it over is shown at once).</summary>
+    public bool shown;
+
+    public void Find(GuideAction action)
+    {
+        expecting = true;
+        try
+        {
+            action.FindCloneButton();
+        }
+        finally
+        {
+            expecting = false;
+        }
+    }
+
+    /// <summary>A new copy of <paramref name="target"/> under <paramref name="parent"/>, replacing the last.</summary>
+    public GameObject Make(GameObject target, Transform parent)
+    {
+        Clear();
+        copy = GuideHelper.CopyTarget(target, parent);
+        return copy;
+    }
+
+    /// <summary>Points the view's finger (if it has one) at <paramref name="target"/>, drawn over the copy.</summary>
+    public void Point(GameObject view, RectTransform? target)
+    {
+        if (target is not null && view.GetComponentInChildren<GuidePointer>(true) is { } pointer)
+        {
+            pointer.transform.SetAsLastSibling();
+            pointer.PointAt(target);
+        }
+    }
+
+    public void Clear()
+    {
+        if (EngineObject.IsAlive(copy))
+        {
+            EngineObject.Destroy(copy);
+        }
+        copy = null;
+    }
+}
