@@ -11,6 +11,12 @@ public static class HostBoot
     /// <summary>The game server of this run, until <see cref="StopAsync"/>.</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
 
+    /// <summary>This developer run's operator key for the server's developer commands (in memory only; none in a release run).</summary>
+    private static string? operatorKey;
+
+    /// <summary>A developer run: <c>--dev</c>, or a Debug build.</summary>
+    public static bool IsDeveloperRun(HostOptions options) => options is not null && (options.Dev || DeveloperRun.IsDevelopmentBuild);
+
     /// <summary>
     /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
     /// before the window opens, so a failure is one line and no window.
@@ -18,9 +24,13 @@ public static class HostBoot
     public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        Endpoint ??= options.Server is { } server
-            ? GameServerEndpoint.UseExisting(server)
-            : await GameServerEndpoint.StartEmbeddedAsync().ConfigureAwait(false);
+        if (Endpoint is null)
+        {
+            operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
+            Endpoint = options.Server is { } server
+                ? GameServerEndpoint.UseExisting(server)
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey).ConfigureAwait(false);
+        }
         return Endpoint;
     }
 
@@ -37,6 +47,10 @@ public static class HostBoot
             TrustedCertificatePath = endpoint.CertificatePath,
         });
         GameBoot.Boot(engine);
+        if (IsDeveloperRun(options))
+        {
+            GameBoot.EnableDeveloperConsole(operatorKey);
+        }
         if (options.Autoplay)
         {
             var autoplay = Autoplay.Begin();
@@ -57,6 +71,7 @@ public static class HostBoot
     public static async ValueTask StopAsync()
     {
         DesktopNative.Current?.Dispose();
+        operatorKey = null;
         if (Endpoint is { } endpoint)
         {
             Endpoint = null;

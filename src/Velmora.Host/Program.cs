@@ -37,7 +37,13 @@ public static class Program
     private static int RunGame(HostOptions options)
     {
         Type? screen = null;
-        if (options.OpenScreen is { } name && (screen = ScreenOpener.Find(name, out var unknown)) is null)
+        var console = options.OpenScreen == ConsoleOpener.Name;
+        if (console && !HostBoot.IsDeveloperRun(options))
+        {
+            Console.Error.WriteLine("--open GMGUI: the developer console is only in developer runs (--dev)");
+            return 2;
+        }
+        if (options.OpenScreen is { } name && !console && (screen = ScreenOpener.Find(name, out var unknown)) is null)
         {
             Console.Error.WriteLine(unknown);
             return 2;
@@ -68,6 +74,10 @@ public static class Program
                 if (screen is not null)
                 {
                     ScreenOpener.Begin(screen);
+                }
+                if (console)
+                {
+                    ConsoleOpener.Begin();
                 }
             });
         }

@@ -31,13 +31,18 @@ public sealed class GameServerEndpoint : IAsyncDisposable
     /// <summary>The default data folder of the embedded server.</summary>
     public static string DefaultDataFolder => Path.Combine(Application.persistentDataPath, "server");
 
-    /// <summary>Starts the embedded server in <paramref name="dataFolder"/> and points the client at it.</summary>
-    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default)
+    /// <summary>
+    /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it. With an
+    /// operator key (developer runs only) its developer commands are on and answer to that key.
+    /// </summary>
+    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, string? gmOperatorKey = null)
     {
         var server = await ServerHost.StartAsync(new ServerOptions
         {
             DataFolder = dataFolder ?? DefaultDataFolder,
             Urls = "https://127.0.0.1:0",
+            GmEnabled = !string.IsNullOrEmpty(gmOperatorKey),
+            GmOperatorKey = gmOperatorKey,
         }, ct).ConfigureAwait(false);
         var endpoint = new GameServerEndpoint(server.BaseUrl, server.CertificatePath, server);
         endpoint.Apply();
