@@ -100,9 +100,15 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null)
+    /// <param name="guides">Shows the shipped guides (otherwise they count as seen, see <see cref="ShippedGuides"/>).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
+        bool guides = false)
     {
         Application.persistentDataPath = folder;
+        if (!guides)
+        {
+            ShippedGuides.MarkSeen(folder);
+        }
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();

@@ -18,16 +18,19 @@ public sealed class GuideManager : SingletonTemplate<GuideManager>
     public readonly Dictionary<int, GuideAction> doingActions = [];
     public List<int> complateGuides = [];
 
-    /// <summary>Makes the action of a scripted guide (the script runtime supplies it).</summary>
-    public static Func<GuideData, GuideAction?>? CreateScriptAction
+    public override void Init()
     {
-        get => createScriptAction.Value;
-        set => createScriptAction.Value = value;
+        LoadComplateGuide();
+        // A scripted guide completes through the engine, and a script that fails ends its guide.
+        LuaGuideAction.CompleteGuide = static id => Instance.ComplateGuide(id);
+        LuaGuideAction.ScriptFailed = static (action, _) =>
+        {
+            if (HasInstance)
+            {
+                Instance.EndFailedGuide(action);
+            }
+        };
     }
-
-    private static readonly EngineScoped<Func<GuideData, GuideAction?>?> createScriptAction = new(nameof(CreateScriptAction), static () => null);
-
-    public override void Init() => LoadComplateGuide();
 
     /// <summary>
     /// Takes a new configuration: the completed ids are read again, the registered targets are dropped,
@@ -80,12 +83,7 @@ public sealed class GuideManager : SingletonTemplate<GuideManager>
             case EGuideMode.Hollow:
                 return new HollowGuideAction(data);
             case EGuideMode.Lua:
-                var action = CreateScriptAction?.Invoke(data);
-                if (action is null)
-                {
-                    Log.Error($"guide {data.id}: no script runtime to run {data.luaName}");
-                }
-                return action;
+                return new LuaGuideAction(data);
             default:
                 Log.Error($"guide {data.id}: no action for mode {(int)data.mode}");
                 return null;
@@ -145,6 +143,22 @@ public sealed class GuideManager : SingletonTemplate<GuideManager>
         SaveComplateGuide();
     }
 
+    /// <summary>
+    /// A guide whose script failed stops running without being completed or waiting again (it would only
+    /// fail again); the next run of the program tries it afresh.
+    /// </summary>
+    public void EndFailedGuide(GuideAction action)
+    {
+        var id = action.data.id;
+        if (doingActions.TryGetValue(id, out var current) && ReferenceEquals(current, action))
+        {
+            doingActions.Remove(id);
+            doingGuides.Remove(id);
+            action.CancelAction();
+            Log.Warning($"guide {id} ended: its script failed");
+        }
+    }
+
     public bool HasComplateGuide(int id) => complateGuides.Contains(id);
 
     /// <summary>Whether the guide is running now.</summary>
@@ -154,25 +168,41 @@ public sealed class GuideManager : SingletonTemplate<GuideManager>
     public Dictionary<int, GuideData> GetWaitGuides()
     {
         var result = new Dictionary<int, GuideData>();
+        FillWaitGuides(result);
+        return result;
+    }
+
+    /// <summary>The same into a map of the caller's (the trigger polls twice a second without making one each time).</summary>
+    public void FillWaitGuides(Dictionary<int, GuideData> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
         foreach (var running in doingGuides.Values)
         {
             if (running.wait)
             {
-                return result;
+                return;
             }
         }
-        foreach (var guide in guideList)
+        if (waitingGuides.Count == 0)
         {
+            return;
+        }
+        for (var i = 0; i < guideList.Count; i++)
+        {
+            var guide = guideList[i];
             if (guide is not null && waitingGuides.TryGetValue(guide.id, out var waiting) && ReferenceEquals(waiting, guide))
             {
-                result.TryAdd(guide.id, guide);
+                into.TryAdd(guide.id, guide);
             }
         }
-        foreach (var (id, guide) in waitingGuides)
+        if (into.Count < waitingGuides.Count)
         {
-            result.TryAdd(id, guide);
+            foreach (var (id, guide) in waitingGuides)
+            {
+                into.TryAdd(id, guide);
+            }
         }
-        return result;
     }
 
     public void SaveComplateGuide() => LocalStore.SetStringValue(LocalName.ComplatedGuide, JsonSerializer.Serialize(complateGuides));

@@ -85,7 +85,7 @@ public class GuideTrigger
             return;
         }
         var manager = GuideManager.Instance;
-        waitGuides = manager.GetWaitGuides();
+        manager.FillWaitGuides(waitGuides);
         foreach (var guide in waitGuides.Values)
         {
             bool holds;
