@@ -35,6 +35,8 @@ public static class GuideTemplates
         var button = hole.gameObject.AddComponent<Button>();
         button.transition = Selectable.Transition.None;
         ctrl.maskRect = hole;
+        // The entries a guide points at are round pictures with a caption: a round hole takes in both.
+        ctrl.maskType = EGuideType.Circle;
         Finger(go.transform);
         return go;
     }

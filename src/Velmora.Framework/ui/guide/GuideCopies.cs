@@ -38,12 +38,12 @@ internal sealed class GuideCopies
     }
 
     /// <summary>Points the view's finger (if it has one) at <paramref name="target"/>, drawn over the copy.</summary>
-    public void Point(GameObject view, RectTransform? target)
+    public void Point(GameObject view, RectTransform? target, bool round = false)
     {
         if (target is not null && view.GetComponentInChildren<GuidePointer>(true) is { } pointer)
         {
             pointer.transform.SetAsLastSibling();
-            pointer.PointAt(target);
+            pointer.PointAt(target, round);
         }
     }
 

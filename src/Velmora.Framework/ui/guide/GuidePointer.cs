@@ -17,12 +17,20 @@ public sealed class GuidePointer : Behaviour
     private Vector2 _rest;
     private bool _placed;
 
-    /// <summary>Puts the finger against <paramref name="target"/> where the target is on the screen now and starts it bobbing.</summary>
-    public void PointAt(RectTransform target)
+    /// <summary>
+    /// Puts the finger against <paramref name="target"/> (and what shows of its children, a caption under a
+    /// button) where it is on the screen now, or against the circle round it, and starts it bobbing.
+    /// </summary>
+    public void PointAt(RectTransform target, bool round = false)
     {
         ArgumentNullException.ThrowIfNull(target);
         var rt = rectTransform!;
-        var r = target.WorldRect();
+        var r = Bounds(target);
+        if (round)
+        {
+            var radius = r.size.Length() / 2f;
+            r = new Rect(r.center.X - radius, r.center.Y - radius, 2f * radius, 2f * radius);
+        }
         rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0.5f);
         rt.pivot = new Vector2(0.5f, 1f);
         var height = rt.rect.height * MathF.Abs(rt.lossyScale.Y);
@@ -33,6 +41,20 @@ public sealed class GuidePointer : Behaviour
         _placed = true;
         gameObject.SetActive(true);
         StartBob();
+    }
+
+    private static Rect Bounds(RectTransform target)
+    {
+        var r = target.WorldRect();
+        foreach (var child in target.GetComponentsInChildren<RectTransform>())
+        {
+            if (child != target && child.gameObject.activeInHierarchy && child.rect.width > 0f && child.rect.height > 0f)
+            {
+                var c = child.WorldRect();
+                r = Rect.MinMax(MathF.Min(r.xMin, c.xMin), MathF.Min(r.yMin, c.yMin), MathF.Max(r.xMax, c.xMax), MathF.Max(r.yMax, c.yMax));
+            }
+        }
+        return r;
     }
 
     protected override void OnEnable() => StartBob();

@@ -36,7 +36,7 @@ public sealed class UIGuideHollowScreen(ScreenParameter? param)
         RegisterFEvent(EventManager.OnGuideInstantiate.Register(OnInstantiate));
         if (maskObj?.GetComponent<Image>() is { } backdrop)
         {
-            guideMask = GuideMask.Add(backdrop, m_Ctrl?.maskRect, ScaleDuration);
+            guideMask = GuideMask.Add(backdrop, m_Ctrl?.maskRect, ScaleDuration, m_Ctrl?.maskType ?? EGuideType.Rect);
         }
     }
 
@@ -99,7 +99,7 @@ public sealed class UIGuideHollowScreen(ScreenParameter? param)
             hole.pivot = placed.pivot;
             hole.sizeDelta = placed.rect.size * new Vector2(placed.localScale.X, placed.localScale.Y);
             hole.position = placed.position;
-            _copies.Point(v, hole);
+            _copies.Point(v, hole, m_Ctrl?.maskType == EGuideType.Circle);
         }
     }
 
@@ -116,7 +116,7 @@ public sealed class UIGuideHollowScreen(ScreenParameter? param)
         button.onClick.AddListener(CompleteThisGuide);
         if (view is { } v)
         {
-            _copies.Point(v, hole);
+            _copies.Point(v, hole, m_Ctrl?.maskType == EGuideType.Circle);
         }
     }
 
