@@ -4,17 +4,6 @@ namespace Velmora.Framework.Tests.Guide;
 
 public sealed class ScriptedGuideTests
 {
-    private static bool Until(LuaRig rig, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            rig.Frames(1);
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     [Fact]
     public void A_script_hands_the_engine_its_guides_and_trigger_and_a_scripted_guide_runs_and_completes_once()
     {
@@ -31,7 +20,7 @@ public sealed class ScriptedGuideTests
             print(tostring(pcall(GuideTriggerAgent.CreateGuideTrigger, "LuaTool")))
             """, "Setup", null));
 
-        Assert.True(Until(rig, () => GuideManager.Instance.HasComplateGuide(201)), string.Join("\n", rig.Errors));
+        Assert.True(rig.Until(() => GuideManager.Instance.HasComplateGuide(201)), string.Join("\n", rig.Errors));
         Assert.Equal(["1", "false", "start 201", "done 201"], rig.Printed);
         Assert.Equal("[201]", LocalStore.GetStringValue(LocalName.ComplatedGuide));
         Assert.Null(rig.Service.FindLuaEnv("GuideHello"));
@@ -59,14 +48,14 @@ public sealed class ScriptedGuideTests
         ]);
 
         guides.StartGuide(202);
-        Assert.True(Until(rig, () => rig.Printed.Contains("start")));
+        Assert.True(rig.Until(() => rig.Printed.Contains("start")));
         guides.UndoGuide(202);
         Assert.Null(rig.Service.FindLuaEnv("GuideSlow"));
         Assert.Contains(202, guides.waitingGuides.Keys);
         Assert.DoesNotContain("never", rig.Printed);
 
         guides.StartGuide(203);
-        Assert.True(Until(rig, () => !guides.IsDoingGuide(203)));
+        Assert.True(rig.Until(() => !guides.IsDoingGuide(203)));
         Assert.DoesNotContain(203, guides.waitingGuides.Keys);
         Assert.False(guides.HasComplateGuide(203));
         Assert.Null(rig.Service.FindLuaEnv("GuideSpin"));

@@ -16,6 +16,17 @@ internal sealed class GuideCopies
     /// <summary>The screen has been shown (a later guide taking it over is shown at once).</summary>
     public bool shown;
 
+    /// <summary>A guide screen's open argument: unless the guide is forced, a tap on the backdrop closes the screen.</summary>
+    public static UIGuideScreenParam? Take(ScreenParameter? param, UICtrlBase? ctrl)
+    {
+        var p = param as UIGuideScreenParam;
+        if (ctrl is not null && p is not null)
+        {
+            ctrl.isEnableMaskClose = !p.data.isForce;
+        }
+        return p;
+    }
+
     public void Find(GuideAction action)
     {
         expecting = true;

@@ -31,11 +31,7 @@ public sealed class UIGuideOverlayScreen(ScreenParameter? param)
 
     public override void OnInit()
     {
-        m_Param = param;
-        if (m_Ctrl is not null && m_Param is not null)
-        {
-            m_Ctrl.isEnableMaskClose = !m_Param.data.isForce;
-        }
+        m_Param = GuideCopies.Take(param, m_Ctrl);
         if (_copies.shown)
         {
             // Opened again for another guide while showing: that one is shown now.
