@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -33,6 +34,9 @@ namespace Velmora.Server;
 public static class ServerHost
 {
     public const int MaxBodyBytes = 64 * 1024;
+
+    /// <summary>How long a stop waits for requests in progress before closing their connections.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(3);
 
     /// <summary>
     /// Loads and validates the tables (a broken table throws <see cref="ConfigException"/>), opens the store,
@@ -76,6 +80,10 @@ public static class ServerHost
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         var services = builder.Services;
+        // No console lifetime: signals belong to whoever hosts the server (the game, or RunFromCommandLineAsync),
+        // and a stop never waits on an open request for long.
+        services.AddSingleton<IHostLifetime, CallerOwnedLifetime>();
+        services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
         services.AddSingleton(time);
         services.AddSingleton(store);
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
@@ -172,7 +180,11 @@ public static class ServerHost
         }
     }
 
-    /// <summary>Runs the server alone until Ctrl+C: settings from appsettings.json, VELMORA_ variables and the command line.</summary>
+    /// <summary>
+    /// Runs the server alone until SIGTERM, SIGINT or Ctrl+C, then stops it and closes the store (exit code 0):
+    /// settings from appsettings.json, VELMORA_ variables and the command line. Exit code 2: a broken config
+    /// table; 3: another server holds the data folder (one line on standard error, no trace).
+    /// </summary>
     public static async Task<int> RunFromCommandLineAsync(string[] args)
     {
         var configuration = new ConfigurationBuilder()
@@ -190,35 +202,52 @@ public static class ServerHost
             .Build();
         var options = new ServerOptions();
         configuration.GetSection("Velmora").Bind(options);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        // SIGTERM, SIGINT and Ctrl+C (SIGINT on every platform) ask for a clean stop: the process does not
+        // exit on the signal itself but after the server has stopped and the store is closed.
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var starting = new CancellationTokenSource();
+        void AskToStop(PosixSignalContext signal)
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+            signal.Cancel = true;
+            stop.TrySetResult();
+            try
+            {
+                // A start still waiting (on the database, say) gives up.
+                starting.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Already past the start and on the way out.
+            }
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
         RunningServer server;
         try
         {
-            server = await ServerHost.StartAsync(options, stop.Token).ConfigureAwait(false);
+            server = await ServerHost.StartAsync(options, starting.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.Task.IsCompleted)
+        {
+            return 0;
         }
         catch (ConfigException e)
         {
             await Console.Error.WriteLineAsync("Velmora server cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
         }
+        catch (DataFolderInUseException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            return 3;
+        }
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"Velmora server listening on {server.BaseUrl} ({server.Engine}); certificate: {server.CertificatePath}");
-            try
-            {
-                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                // Ctrl+C or process exit: stop cleanly.
-            }
+            await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("Velmora server stopping");
         }
+        Console.WriteLine("Velmora server stopped");
         return 0;
     }
 }

@@ -148,7 +148,8 @@ internal sealed class SqlGameStore : IGameStore
         }
         catch (IOException e)
         {
-            throw new IOException($"the SQLite file {Path.GetFileName(file)} is in use by another server process ({e.Message}); give each server its own data folder or use PostgreSQL", e);
+            // One line for whoever started the second copy; each server needs its own folder (or PostgreSQL).
+            throw DataFolderInUseException.For(Path.GetDirectoryName(Path.GetFullPath(file)) ?? file, e);
         }
     }
 
