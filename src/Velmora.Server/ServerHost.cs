@@ -88,7 +88,7 @@ public static class ServerHost
         services.AddSingleton(store);
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
-        services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new AccessTokens(store, time, options.AccessTokenCacheSeconds));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();

@@ -1,5 +1,6 @@
 using Velmora.Server.Rules;
 using Velmora.Server.Sdk;
+using Velmora.Server.Security;
 
 namespace Velmora.Server;
 
@@ -49,6 +50,12 @@ public sealed class ServerOptions
     public int AnonymousRateLimitPerSecond { get; set; } = 200;
 
     public double PayoutIntervalSeconds { get; set; } = 2;
+
+    /// <summary>
+    /// Seconds of the server's clock a verified access token is trusted without asking the store. A clock
+    /// that runs faster than real time (load runs) scales it by the same factor.
+    /// </summary>
+    public double AccessTokenCacheSeconds { get; set; } = AccessTokens.RememberSeconds;
 
     public EconomyOptions Economy { get; set; } = new();
 

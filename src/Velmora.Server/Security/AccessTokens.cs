@@ -7,10 +7,12 @@ namespace Velmora.Server.Security;
 
 /// <summary>
 /// Access tokens issued by the SDK login: 32 random bytes, stored only as their SHA-256 so a copy of the
-/// database lets nobody in. Verified tokens are remembered for a minute to spare the database.
+/// database lets nobody in. Verified tokens are remembered for a while (a minute by default, on the
+/// server's clock) to spare the database.
 /// </summary>
-internal sealed class AccessTokens(IGameStore store, TimeProvider time)
+internal sealed class AccessTokens(IGameStore store, TimeProvider time, double rememberSeconds = AccessTokens.RememberSeconds)
 {
+    public const double RememberSeconds = 60;
     public const long LifetimeSeconds = 30L * 24 * 3600;
     private readonly ConcurrentDictionary<string, (long UserId, long CheckedAt)> _cache = new();
 
@@ -26,7 +28,7 @@ internal sealed class AccessTokens(IGameStore store, TimeProvider time)
         if (token.Length is < 20 or > 200) return null;
         var hash = Hash(token);
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        if (_cache.TryGetValue(hash, out var hit) && now - hit.CheckedAt < 60) return hit.UserId;
+        if (_cache.TryGetValue(hash, out var hit) && now - hit.CheckedAt < rememberSeconds) return hit.UserId;
         var user = await store.FindSessionAsync(hash, now, ct).ConfigureAwait(false);
         if (user is long id)
         {
