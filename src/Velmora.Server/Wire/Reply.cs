@@ -6,10 +6,10 @@ namespace Velmora.Server.Wire;
 /// <summary>Reading requests strictly and writing replies in the client's shapes.</summary>
 internal static class Reply
 {
-    public static IResult Ok<T>(T data) => Results.Json(new Envelope<T>(200, "ok", data), WireJson.Options);
+    public static IResult Ok<T>(T data) => new WireResult<T>(Results.Json(new Envelope<T>(200, "ok", data), WireJson.Options), plain: false);
 
     /// <summary>A plain reply: the whole body is the record (withdraw logs, GM commands).</summary>
-    public static IResult Plain<T>(T record) => Results.Json(record, WireJson.Options);
+    public static IResult Plain<T>(T record) => new WireResult<T>(Results.Json(record, WireJson.Options), plain: true);
 
     public static IResult Error(int status, string message) =>
         Results.Json(new ErrorBody(status, message), WireJson.Options, statusCode: status);
@@ -17,6 +17,8 @@ internal static class Reply
     /// <summary>Reads the body as <typeparamref name="T"/>; malformed JSON, wrong types and missing fields are a 400.</summary>
     public static async Task<T> ReadAsync<T>(HttpContext ctx) where T : class
     {
+        if (WireRoutes.Declared(ctx) is { } declared && declared.Request != typeof(T))
+            throw new InvalidOperationException($"{ctx.Request.Path} declares the body {declared.Request?.Name ?? "(none)"} but reads {typeof(T).Name}");
         if (ctx.Request.ContentLength == 0) throw ApiException.BadRequest("the request needs a JSON body");
         try
         {
