@@ -28,8 +28,11 @@ internal sealed class GameClient : IDisposable
 
     public HttpClient Node(int i) => _nodes[i];
 
-    /// <summary>A game request as the client sends it; the reply's data on HTTP 200. Status 0: no answer.</summary>
-    public async Task<(int Status, JsonNode? Data)> SendAsync(Account a, HttpMethod method, string path, string? body = null)
+    /// <summary>
+    /// A game request as the client sends it; the reply's data on HTTP 200 when <paramref name="read"/> (the
+    /// loop reads only the replies it acts on, so the generator spends little of the machine). Status 0: no answer.
+    /// </summary>
+    public async Task<(int Status, JsonNode? Data)> SendAsync(Account a, HttpMethod method, string path, string? body = null, bool read = true)
     {
         using var m = new HttpRequestMessage(method, path);
         m.Headers.Add("productId", "1");
@@ -41,8 +44,13 @@ internal sealed class GameClient : IDisposable
         try
         {
             using var r = await _nodes[a.Node].SendAsync(m).ConfigureAwait(false);
-            var text = await r.Content.ReadAsStringAsync().ConfigureAwait(false);
-            return ((int)r.StatusCode, r.IsSuccessStatusCode ? JsonNode.Parse(text)?["data"] : null);
+            if (!read || !r.IsSuccessStatusCode)
+            {
+                await r.Content.LoadIntoBufferAsync().ConfigureAwait(false);
+                return ((int)r.StatusCode, null);
+            }
+            await using var stream = await r.Content.ReadAsStreamAsync().ConfigureAwait(false);
+            return ((int)r.StatusCode, (await JsonNode.ParseAsync(stream).ConfigureAwait(false))?["data"]);
         }
         catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
         {

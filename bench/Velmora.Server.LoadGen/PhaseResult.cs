@@ -31,6 +31,19 @@ internal sealed class PhaseResult(string name, Sample[] samples, double seconds)
         return string.Create(CultureInfo.InvariantCulture, $"{Name}: {Samples.Count} requests in {Seconds:F1} s, {Rate:F0} req/s, p50 {p50:F2} ms, p99 {p99:F2} ms, max {max:F0} ms");
     }
 
+    /// <summary>Requests per second and p99 in each slice of the phase, to show stalls and warm-up.</summary>
+    public string Timeline(int slices = 10)
+    {
+        var width = Seconds / slices;
+        var parts = Enumerable.Range(0, slices).Select(i =>
+        {
+            var inSlice = Samples.Where(s => s.At >= i * width && s.At < (i + 1) * width).Select(s => s.Milliseconds).ToList();
+            var (_, p99, _) = Percentiles(inSlice);
+            return string.Create(CultureInfo.InvariantCulture, $"{inSlice.Count / width:F0}/{p99:F0}");
+        });
+        return string.Create(CultureInfo.InvariantCulture, $"  timeline ({width:F1} s slices, req/s / p99 ms): {string.Join("  ", parts)}");
+    }
+
     /// <summary>A line per endpoint (count, p50, p99, max, failures) and the failures by status.</summary>
     public string Breakdown()
     {

@@ -111,6 +111,7 @@ await sampling.CancelAsync();
 var peak = await peakLog;
 
 Console.WriteLine(result.Summary());
+Console.WriteLine(result.Timeline());
 Console.WriteLine(result.Breakdown());
 Console.WriteLine($"orders served: {game.OrdersServed}");
 if (local?.Services.GetService(typeof(IGameStore)) is SqlGameStore store && store.GroupCommitStats is { Batches: > 0 } stats)

@@ -34,7 +34,7 @@ internal sealed class Recorder
     }
 
     public void Add(int worker, int endpoint, TimeSpan elapsed, int status) =>
-        _samples[worker].Add(new Sample(endpoint, (float)elapsed.TotalMilliseconds, (short)status));
+        _samples[worker].Add(new Sample(endpoint, (float)Stopwatch.GetElapsedTime(_started).TotalSeconds, (float)elapsed.TotalMilliseconds, (short)status));
 
     public void CountOrderServed() => Interlocked.Increment(ref _ordersServed);
 

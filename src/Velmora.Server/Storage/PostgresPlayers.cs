@@ -10,7 +10,7 @@ namespace Velmora.Server.Storage;
 /// key claimed). A write that changes nothing in the state document leaves its row alone. A read is one
 /// statement outside any transaction, so the state and the wallet come from one snapshot.
 /// </summary>
-internal sealed class PostgresPlayers(NpgsqlDataSource source, Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> newPlayer, TimeProvider time)
+internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource reads, Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> newPlayer, TimeProvider time)
 {
     private const string ReadSql = "SELECT state, NULL, 0 FROM players WHERE user_id = $1 UNION ALL SELECT NULL, currency, balance FROM wallets WHERE user_id = $1";
     private const string LockSql = "SELECT state FROM players WHERE user_id = $1 FOR UPDATE";
@@ -33,13 +33,28 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, Func<long, long, 
     /// say otherwise: statements prepared once per connection (the same few run all the time), and no session
     /// reset when a connection goes back to the pool (the server sets no session state).
     /// </summary>
-    public static NpgsqlDataSource CreateDataSource(string connectionString)
+    public static NpgsqlDataSource CreateDataSource(string connectionString) => Build(connectionString, reads: false);
+
+    /// <summary>
+    /// The pool for reads outside a transaction: multiplexed (many requests' statements share a few
+    /// connections, written and answered together), so a read costs the database and this process fewer
+    /// wake-ups than one connection per request would. At most 16 connections unless the string says so.
+    /// </summary>
+    public static NpgsqlDataSource CreateReadDataSource(string connectionString) => Build(connectionString, reads: true);
+
+    private static NpgsqlDataSource Build(string connectionString, bool reads)
     {
         var builder = new NpgsqlDataSourceBuilder(connectionString);
-        var given = builder.ConnectionStringBuilder.Keys.Cast<string>().ToHashSet(StringComparer.OrdinalIgnoreCase);
-        if (!given.Contains("Max Auto Prepare")) builder.ConnectionStringBuilder.MaxAutoPrepare = 64;
-        if (!given.Contains("Auto Prepare Min Usages")) builder.ConnectionStringBuilder.AutoPrepareMinUsages = 2;
-        if (!given.Contains("No Reset On Close")) builder.ConnectionStringBuilder.NoResetOnClose = true;
+        var settings = builder.ConnectionStringBuilder;
+        var given = settings.Keys.Cast<string>().ToHashSet(StringComparer.OrdinalIgnoreCase);
+        if (!given.Contains("Max Auto Prepare")) settings.MaxAutoPrepare = 64;
+        if (!given.Contains("Auto Prepare Min Usages")) settings.AutoPrepareMinUsages = 2;
+        if (!given.Contains("No Reset On Close")) settings.NoResetOnClose = true;
+        if (reads && !given.Contains("Multiplexing"))
+        {
+            settings.Multiplexing = true;
+            if (!given.Contains("Maximum Pool Size")) settings.MaxPoolSize = 16;
+        }
         return builder.Build();
     }
 
@@ -68,17 +83,20 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, Func<long, long, 
     {
         await using var c = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
         var now = time.GetUtcNow().ToUnixTimeSeconds();
+        // Once the transaction is open it runs to its end whatever the caller does: a few milliseconds, and
+        // no cancel request to the database, no outcome left in doubt by a client that went away.
+        var none = CancellationToken.None;
         try
         {
-            var (stored, balances) = await LockAsync(c, userId, begin: true, ct).ConfigureAwait(false);
+            var (stored, balances) = await LockAsync(c, userId, begin: true, none).ConfigureAwait(false);
             if (stored is null)
             {
-                (stored, balances) = await CreateAsync(c, userId, requestId, now, ct).ConfigureAwait(false)
-                    ?? await LockAsync(c, userId, begin: false, ct).ConfigureAwait(false);
+                (stored, balances) = await CreateAsync(c, userId, requestId, now, none).ConfigureAwait(false)
+                    ?? await LockAsync(c, userId, begin: false, none).ConfigureAwait(false);
             }
             var session = new PlayerSession(userId, Deserialize(stored!), balances, now, requestId, new PostgresLink(c), readOnly: false);
             var result = await work(session).ConfigureAwait(false);
-            await CommitAsync(c, session, stored!, ct).ConfigureAwait(false);
+            await CommitAsync(c, session, stored!, none).ConfigureAwait(false);
             return result;
         }
         catch
@@ -91,7 +109,7 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, Func<long, long, 
     /// <summary>The player as last committed, or not found (the caller makes the row).</summary>
     public async Task<(bool Found, T Value)> ReadAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct)
     {
-        await using var cmd = source.CreateCommand(ReadSql);
+        await using var cmd = reads.CreateCommand(ReadSql);
         cmd.Parameters.Add(new NpgsqlParameter { Value = userId });
         string? stored = null;
         var balances = new Dictionary<string, long>();

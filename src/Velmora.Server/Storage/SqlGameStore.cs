@@ -17,6 +17,7 @@ internal sealed class SqlGameStore : IGameStore
     private readonly bool _postgres;
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _dataSource;
+    private readonly NpgsqlDataSource? _readSource;
     private readonly PostgresPlayers? _players;
     private readonly Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> _newPlayer;
     private readonly TimeProvider _time;
@@ -40,7 +41,8 @@ internal sealed class SqlGameStore : IGameStore
         if (postgres)
         {
             _dataSource = PostgresPlayers.CreateDataSource(connectionString);
-            _players = new PostgresPlayers(_dataSource, newPlayer, time);
+            _readSource = PostgresPlayers.CreateReadDataSource(connectionString);
+            _players = new PostgresPlayers(_dataSource, _readSource, newPlayer, time);
         }
     }
 
@@ -339,6 +341,7 @@ internal sealed class SqlGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         if (_dataSource is not null) await _dataSource.DisposeAsync().ConfigureAwait(false);
+        if (_readSource is not null) await _readSource.DisposeAsync().ConfigureAwait(false);
         _groupCommit?.Dispose();
         if (!_postgres) SqliteConnection.ClearAllPools();
         if (_folderLock is not null) await _folderLock.DisposeAsync().ConfigureAwait(false);
