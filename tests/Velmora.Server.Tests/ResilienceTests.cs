@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
 namespace Velmora.Server.Tests;
@@ -29,6 +30,44 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
         Assert.InRange(bought, 1, 3);
         Assert.Equal(balances["gold"], sums["gold"]);
         Assert.True(balances["gold"] >= 0);
+    }
+
+    [Fact]
+    public async Task A_node_writing_from_its_last_copy_of_a_player_sees_what_another_node_committed()
+    {
+        var cs = await _db.ConnectionAsync();
+        if (cs is null) return;
+        await using var a = await TestServer.StartAsync(cs);
+        await using var b = await TestServer.StartAsync(cs);
+        var onA = await a.LoginAsync();
+        var onB = onA.On(b);
+        static string Unlock(int food) => $"{{\"food_id\":{food},\"ad_receive\":false}}";
+        static int State((System.Net.HttpStatusCode, JsonNode? Body) reply) => (int)reply.Body!["data"]!["state"]!;
+
+        // A last saw the player with 1,000 gold more than it started with; B takes it all.
+        await onA.GrantGoldAsync(1000);
+        var gold = (int)(await onA.InfoAsync())["gold_coins"]!;
+        await onB.GrantGoldAsync(-gold);
+        // A's copy can pay for the recipe, the player cannot.
+        Assert.NotEqual(40000, State(await onA.SendAsync(HttpMethod.Post, "velmora_simulator/recipes/unlock", Unlock(1102))));
+        Assert.Equal(0, (int)(await onA.InfoAsync())["gold_coins"]!);
+
+        // A's copy cannot pay, the player can: B granted gold meanwhile.
+        await onB.GrantGoldAsync(500);
+        Assert.Equal(40000, State(await onA.SendAsync(HttpMethod.Post, "velmora_simulator/recipes/unlock", Unlock(1102))));
+        Assert.Equal(300, (int)(await onB.InfoAsync())["gold_coins"]!);
+
+        // A's copy has the plot empty; B planted it.
+        await onB.PostAsync("velmora_simulator/lands/plant", new JsonObject { ["land_id"] = 20001, ["crop_id"] = 1100 });
+        var plant = await onA.SendAsync(HttpMethod.Post, "velmora_simulator/lands/plant", "{\"land_id\":20001,\"crop_id\":1200}");
+        Assert.Equal(Velmora.Server.Wire.Codes.NotEmpty, State(plant));
+        var plot = (await onA.GetAsync("velmora_simulator/lands"))["land_lists"]!.AsArray().Single(l => (int)l!["land_id"]! == 20001)!;
+        Assert.Equal(1100, (int)plot["crop_id"]!);
+
+        var store = (Velmora.Server.Storage.IGameStore)a.Server.Services.GetService(typeof(Velmora.Server.Storage.IGameStore))!;
+        var (balances, sums) = await store.AuditAsync(onA.Id, default);
+        Assert.Equal(300, balances["gold"]);
+        Assert.Equal(balances["gold"], sums["gold"]);
     }
 
     [Fact]

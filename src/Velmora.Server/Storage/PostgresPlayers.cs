@@ -1,19 +1,37 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Npgsql;
 
 namespace Velmora.Server.Storage;
 
 /// <summary>
-/// The player path on PostgreSQL, for any number of server nodes on one database: nothing is cached between
-/// requests. A write is one transaction in two round trips: BEGIN, the player's row locked (SELECT ... FOR
-/// UPDATE) and the wallet read, in one batch; then the changes and COMMIT in another (one more per one-time
-/// key claimed). A write that changes nothing in the state document leaves its row alone. A read is one
-/// statement outside any transaction, so the state and the wallet come from one snapshot.
+/// The player path on PostgreSQL, for any number of server nodes on one database. Every change to a player
+/// (state, wallet, ledger, withdrawals) raises the version of its row, so writes are serialised per player
+/// by that row:
+/// <list type="bullet">
+/// <item>A read is one statement outside any transaction (the state and the wallet from one snapshot); it
+/// always asks the database, and remembers what it saw (<see cref="KnownPlayer"/>).</item>
+/// <item>A write of a player this node knows runs on that copy and is sent as one statement that applies
+/// only if the row still has the version the copy was made from: the row's update, the wallet and the
+/// ledger rows together, in one round trip. A write that changes nothing checks the version alone.</item>
+/// <item>Otherwise (a player not known, another node wrote meanwhile, a refusal decided on an old copy, a
+/// request that claims a one-time key or reads a withdrawal) it runs as one transaction with the row locked: BEGIN, SELECT ...
+/// FOR UPDATE and the wallet in one batch, then the changes and COMMIT in another.</item>
+/// </list>
+/// Nothing is answered from memory: a copy is only ever written from after the database confirmed its version.
 /// </summary>
 internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource reads, Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> newPlayer, TimeProvider time)
 {
-    private const string ReadSql = "SELECT state, NULL, 0 FROM players WHERE user_id = $1 UNION ALL SELECT NULL, currency, balance FROM wallets WHERE user_id = $1";
-    private const string LockSql = "SELECT state FROM players WHERE user_id = $1 FOR UPDATE";
+    private const string ReadSql = "SELECT state, version, NULL, 0 FROM players WHERE user_id = $1 UNION ALL SELECT NULL, 0, currency, balance FROM wallets WHERE user_id = $1";
+    private const string LockSql = "SELECT state, version FROM players WHERE user_id = $1 FOR UPDATE";
+    private const string VersionSql = "SELECT version FROM players WHERE user_id = $1";
+
+    /// <summary>Players remembered at most; beyond it the memory starts again empty (a guess missed costs one locked write).</summary>
+    private const int KnownCapacity = 100_000;
+
+    private readonly ConcurrentDictionary<long, KnownPlayer> _known = new();
     private const string WalletSql = "SELECT currency, balance FROM wallets WHERE user_id = $1";
 
     /// <summary>
@@ -81,6 +99,85 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
 
     public async Task<T> WriteOnceAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
     {
+        if (_known.TryGetValue(userId, out var known))
+        {
+            var (written, result) = await TryWriteFromAsync(known, userId, requestId, work).ConfigureAwait(false);
+            if (written) return result;
+            _known.TryRemove(userId, out _);
+        }
+        return await WriteLockedAsync(userId, requestId, work, ct).ConfigureAwait(false);
+    }
+
+    /// <summary>The write on this node's copy, in one statement; false when the copy turned out old (nothing was written).</summary>
+    private async Task<(bool Written, T Result)> TryWriteFromAsync<T>(KnownPlayer known, long userId, string requestId, Func<PlayerSession, ValueTask<T>> work)
+    {
+        var session = new PlayerSession(userId, Deserialize(known.State), new Dictionary<string, long>(known.Balances), time.GetUtcNow().ToUnixTimeSeconds(), requestId, GuessLink.Instance, readOnly: false);
+        T result;
+        try
+        {
+            result = await work(session).ConfigureAwait(false);
+        }
+        catch (TransactionNeededException)
+        {
+            return (false, default!);
+        }
+        catch (Exception e) when (e is not OperationCanceledException)
+        {
+            // A refusal stands only if it was decided on the player as committed now.
+            if (await VersionAsync(userId).ConfigureAwait(false) == known.Version) throw;
+            return (false, default!);
+        }
+        if (session.NewWithdrawals.Count > 0 || session.UpdatedWithdrawals.Count > 0) return (false, default!);
+        var json = Serialize(session.State);
+        if (session.Ledger.Count == 0 && session.ChangedCurrencies.Count == 0 && string.Equals(json, known.State, StringComparison.Ordinal))
+            return (await VersionAsync(userId).ConfigureAwait(false) == known.Version, result);
+
+        await using var cmd = source.CreateCommand();
+        var sql = new StringBuilder("WITH p AS (UPDATE players SET state = $1, version = version + 1, updated_at = $2 WHERE user_id = $3 AND version = $4 RETURNING user_id)");
+        Add(cmd, json);
+        Add(cmd, session.Now);
+        Add(cmd, userId);
+        Add(cmd, known.Version);
+        var n = 0;
+        foreach (var currency in session.ChangedCurrencies)
+        {
+            sql.Append(CultureInfo.InvariantCulture, $", w{n++} AS (INSERT INTO wallets (user_id, currency, balance) SELECT user_id, ${Add(cmd, currency)}, ${Add(cmd, session.Balance(currency))} FROM p ON CONFLICT (user_id, currency) DO UPDATE SET balance = excluded.balance)");
+        }
+        foreach (var e in session.Ledger)
+        {
+            sql.Append(CultureInfo.InvariantCulture,
+                $", w{n++} AS (INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) SELECT ${Add(cmd, LedgerId())}, user_id, ${Add(cmd, e.Currency)}, ${Add(cmd, e.Delta)}, ${Add(cmd, e.BalanceAfter)}, ${Add(cmd, e.Reason)}, ${Add(cmd, requestId)}, ${Add(cmd, session.Now)} FROM p)");
+        }
+        sql.Append(" SELECT COUNT(*) FROM p");
+        cmd.CommandText = sql.ToString();
+        // Not cancellable once sent: the outcome must be known to answer.
+        if (Convert.ToInt64(await cmd.ExecuteScalarAsync(CancellationToken.None).ConfigureAwait(false), CultureInfo.InvariantCulture) != 1) return (false, default!);
+        Remember(userId, new KnownPlayer(known.Version + 1, json, session.Balances.ToDictionary()));
+        return (true, result);
+    }
+
+    private static int Add(NpgsqlCommand cmd, object value)
+    {
+        cmd.Parameters.Add(new NpgsqlParameter { Value = value });
+        return cmd.Parameters.Count;
+    }
+
+    private async Task<long> VersionAsync(long userId)
+    {
+        await using var cmd = reads.CreateCommand(VersionSql);
+        Add(cmd, userId);
+        return await cmd.ExecuteScalarAsync(CancellationToken.None).ConfigureAwait(false) is long v ? v : -1;
+    }
+
+    private void Remember(long userId, KnownPlayer player)
+    {
+        if (_known.Count >= KnownCapacity && !_known.ContainsKey(userId)) _known.Clear();
+        _known[userId] = player;
+    }
+
+    /// <summary>One request as one transaction with the player's row locked.</summary>
+    private async Task<T> WriteLockedAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
+    {
         await using var c = await source.OpenConnectionAsync(ct).ConfigureAwait(false);
         var now = time.GetUtcNow().ToUnixTimeSeconds();
         // Once the transaction is open it runs to its end whatever the caller does: a few milliseconds, and
@@ -88,15 +185,12 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
         var none = CancellationToken.None;
         try
         {
-            var (stored, balances) = await LockAsync(c, userId, begin: true, none).ConfigureAwait(false);
-            if (stored is null)
-            {
-                (stored, balances) = await CreateAsync(c, userId, requestId, now, none).ConfigureAwait(false)
-                    ?? await LockAsync(c, userId, begin: false, none).ConfigureAwait(false);
-            }
-            var session = new PlayerSession(userId, Deserialize(stored!), balances, now, requestId, new PostgresLink(c), readOnly: false);
+            var row = await LockAsync(c, userId, begin: true, none).ConfigureAwait(false);
+            if (row.State is null) row = await CreateAsync(c, userId, requestId, now, none).ConfigureAwait(false) ?? await LockAsync(c, userId, begin: false, none).ConfigureAwait(false);
+            var session = new PlayerSession(userId, Deserialize(row.State!), row.Balances, now, requestId, new PostgresLink(c), readOnly: false);
             var result = await work(session).ConfigureAwait(false);
-            await CommitAsync(c, session, stored!, none).ConfigureAwait(false);
+            var (json, version) = await CommitAsync(c, session, row.State!, row.Version, none).ConfigureAwait(false);
+            Remember(userId, new KnownPlayer(version, json, session.Balances.ToDictionary()));
             return result;
         }
         catch
@@ -110,39 +204,42 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
     public async Task<(bool Found, T Value)> ReadAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct)
     {
         await using var cmd = reads.CreateCommand(ReadSql);
-        cmd.Parameters.Add(new NpgsqlParameter { Value = userId });
+        Add(cmd, userId);
         string? stored = null;
+        long version = 0;
         var balances = new Dictionary<string, long>();
         await using (var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
         {
             while (await r.ReadAsync(ct).ConfigureAwait(false))
             {
-                if (!r.IsDBNull(0)) stored = r.GetString(0);
-                else balances[r.GetString(1)] = r.GetInt64(2);
+                if (!r.IsDBNull(0)) (stored, version) = (r.GetString(0), r.GetInt64(1));
+                else balances[r.GetString(2)] = r.GetInt64(3);
             }
         }
         if (stored is null) return (false, default!);
+        Remember(userId, new KnownPlayer(version, stored, balances.ToDictionary()));
         return (true, view(new PlayerSession(userId, Deserialize(stored), balances, time.GetUtcNow().ToUnixTimeSeconds(), "", null, readOnly: true)));
     }
 
-    private static async Task<(string? State, Dictionary<string, long> Balances)> LockAsync(NpgsqlConnection c, long userId, bool begin, CancellationToken ct)
+    private static async Task<(string? State, long Version, Dictionary<string, long> Balances)> LockAsync(NpgsqlConnection c, long userId, bool begin, CancellationToken ct)
     {
         await using var batch = new NpgsqlBatch(c);
         if (begin) batch.BatchCommands.Add(new NpgsqlBatchCommand("BEGIN"));
         batch.BatchCommands.Add(new NpgsqlBatchCommand(LockSql) { Parameters = { new() { Value = userId } } });
         batch.BatchCommands.Add(new NpgsqlBatchCommand(WalletSql) { Parameters = { new() { Value = userId } } });
         string? stored = null;
+        long version = 0;
         var balances = new Dictionary<string, long>();
         await using var r = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false);
         // BEGIN returns no rows: the reader starts at the first SELECT.
-        if (await r.ReadAsync(ct).ConfigureAwait(false)) stored = r.GetString(0);
+        if (await r.ReadAsync(ct).ConfigureAwait(false)) (stored, version) = (r.GetString(0), r.GetInt64(1));
         await r.NextResultAsync(ct).ConfigureAwait(false);
         while (await r.ReadAsync(ct).ConfigureAwait(false)) balances[r.GetString(0)] = r.GetInt64(1);
-        return (stored, balances);
+        return (stored, version, balances);
     }
 
     /// <summary>Makes the player's row, wallet and starting ledger rows in the open transaction; null when another request made them first.</summary>
-    private async Task<(string? State, Dictionary<string, long> Balances)?> CreateAsync(NpgsqlConnection c, long userId, string requestId, long now, CancellationToken ct)
+    private async Task<(string? State, long Version, Dictionary<string, long> Balances)?> CreateAsync(NpgsqlConnection c, long userId, string requestId, long now, CancellationToken ct)
     {
         var (state, wallet) = newPlayer(userId, now);
         var json = Serialize(state);
@@ -166,20 +263,30 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
             }
             await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
         }
-        return (json, new Dictionary<string, long>(wallet));
+        return (json, 1, new Dictionary<string, long>(wallet));
     }
 
-    /// <summary>The session's changes and COMMIT in one round trip; the row is rewritten only when its document changed.</summary>
-    private static async Task CommitAsync(NpgsqlConnection c, PlayerSession s, string stored, CancellationToken ct)
+    /// <summary>
+    /// The session's changes and COMMIT in one round trip. The row's version goes up with any change (its
+    /// document, its wallet, its withdrawals); a request that changed nothing leaves the row alone.
+    /// </summary>
+    private static async Task<(string Json, long Version)> CommitAsync(NpgsqlConnection c, PlayerSession s, string stored, long version, CancellationToken ct)
     {
         await using var batch = new NpgsqlBatch(c);
         var json = Serialize(s.State);
-        if (!string.Equals(json, stored, StringComparison.Ordinal))
+        var changed = !string.Equals(json, stored, StringComparison.Ordinal);
+        if (changed || s.Ledger.Count > 0 || s.ChangedCurrencies.Count > 0 || s.NewWithdrawals.Count > 0 || s.UpdatedWithdrawals.Count > 0)
         {
-            batch.BatchCommands.Add(new NpgsqlBatchCommand("UPDATE players SET state = $1, version = version + 1, updated_at = $2 WHERE user_id = $3")
-            {
-                Parameters = { new() { Value = json }, new() { Value = s.Now }, new() { Value = s.UserId } },
-            });
+            batch.BatchCommands.Add(changed
+                ? new NpgsqlBatchCommand("UPDATE players SET state = $1, version = version + 1, updated_at = $2 WHERE user_id = $3")
+                {
+                    Parameters = { new() { Value = json }, new() { Value = s.Now }, new() { Value = s.UserId } },
+                }
+                : new NpgsqlBatchCommand("UPDATE players SET version = version + 1, updated_at = $1 WHERE user_id = $2")
+                {
+                    Parameters = { new() { Value = s.Now }, new() { Value = s.UserId } },
+                });
+            version++;
         }
         foreach (var currency in s.ChangedCurrencies)
         {
@@ -209,17 +316,20 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
         }
         batch.BatchCommands.Add(new NpgsqlBatchCommand("COMMIT"));
         await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
+        return (json, version);
     }
 
     /// <summary>
     /// Random ledger ids (not time-ordered): on a distributed engine they spread the inserts over the key range.
     /// </summary>
+    private static string LedgerId() => Guid.NewGuid().ToString("N");
+
     private static NpgsqlBatchCommand Ledger(long userId, LedgerEntry e, string requestId, long now) =>
         new("INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES ($1, $2, $3, $4, $5, $6, $7, $8)")
         {
             Parameters =
             {
-                new() { Value = Guid.NewGuid().ToString("N") }, new() { Value = userId }, new() { Value = e.Currency }, new() { Value = e.Delta },
+                new() { Value = LedgerId() }, new() { Value = userId }, new() { Value = e.Currency }, new() { Value = e.Delta },
                 new() { Value = e.BalanceAfter }, new() { Value = e.Reason }, new() { Value = requestId }, new() { Value = now },
             },
         };
