@@ -32,6 +32,7 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
     private const int KnownCapacity = 100_000;
 
     private readonly ConcurrentDictionary<long, KnownPlayer> _known = new();
+    private int _knownCount;
     private const string WalletSql = "SELECT currency, balance FROM wallets WHERE user_id = $1";
 
     /// <summary>
@@ -103,7 +104,7 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
         {
             var (written, result) = await TryWriteFromAsync(known, userId, requestId, work).ConfigureAwait(false);
             if (written) return result;
-            _known.TryRemove(userId, out _);
+            if (_known.TryRemove(userId, out _)) Interlocked.Decrement(ref _knownCount);
         }
         return await WriteLockedAsync(userId, requestId, work, ct).ConfigureAwait(false);
     }
@@ -171,8 +172,15 @@ internal sealed class PostgresPlayers(NpgsqlDataSource source, NpgsqlDataSource 
 
     private void Remember(long userId, KnownPlayer player)
     {
-        if (_known.Count >= KnownCapacity && !_known.ContainsKey(userId)) _known.Clear();
-        _known[userId] = player;
+        if (!_known.TryAdd(userId, player))
+        {
+            _known[userId] = player;
+            return;
+        }
+        // Counted here: the dictionary's own count takes every one of its locks.
+        if (Interlocked.Increment(ref _knownCount) <= KnownCapacity) return;
+        _known.Clear();
+        Interlocked.Exchange(ref _knownCount, 0);
     }
 
     /// <summary>One request as one transaction with the player's row locked.</summary>
