@@ -7,7 +7,7 @@ public static class Program
 {
     /// <summary>
     /// "--probe [frames]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
-    /// scroll, "screens [frames]" the stacked screens with HUD items; anything else goes to BenchmarkDotNet.
+    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -19,6 +19,11 @@ public static class Program
         if (args is ["screens", ..])
         {
             Ui.StackedScreensBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
+        if (args is ["farm", ..])
+        {
+            Ui.FarmFrameBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1800);
             return;
         }
         if (args is ["--probe", ..])

@@ -12,6 +12,9 @@ public static class HostAssets
     /// <summary>The heading font set of the catalog (bold faces first), read on first use; null without one.</summary>
     public static Font? Heading => _heading ??= _catalog is null ? null : FromCatalog(_catalog, "heading");
 
+    /// <summary>The font of a font system of the catalog, for the view kit (<see cref="Velmora.Game.Kit.Fonts"/>).</summary>
+    public static Font? FontOf(string system) => system == "heading" ? Heading : null;
+
     public static void Load()
     {
         var assets = AssetCatalog.FindAssetsRoot(start: AppContext.BaseDirectory);
@@ -22,6 +25,7 @@ public static class HostAssets
             Font.Default ??= FromCatalog(_catalog, "body");
         }
         Font.Default ??= FontLocator.LoadDefault();
+        Velmora.Game.Kit.Fonts ??= FontOf;
         if (Font.Default is null)
         {
             Log.Warning("no font found: texts are not drawn");

@@ -1,23 +1,35 @@
 using System.Globalization;
+using Velmora.Host.Gallery;
 
 namespace Velmora.Host;
 
-/// <summary>The command line: automation options for runs without a person at the window.</summary>
+/// <summary>The command line: which program runs, and the options for runs without a person at the window. Options come in any order.</summary>
 public sealed record HostOptions
 {
     public const string Usage = """
-        usage: Velmora.Host [options]
+        usage: Velmora.Host [options]                  play the game
+               Velmora.Host --gallery [options]        page through the UI kit
+               Velmora.Host --contact-sheet PATH       draw every sprite and text style into one PNG
+        options, in any order:
           --frames N         quit after N frames
           --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
           --headless         run without a window, drawing nothing
           --size WxH         the window's size in pixels (default 480x1024)
           --server URL       use the game server at https://host:port instead of the embedded one
           --autoplay         let the game walk itself through a first run (demonstrations and checks)
+          --open NAME        once the farm is up, open the screen of that class, e.g. SettingScreen
           --until-farm       quit once the farm is up (and, with the option below, photographed)
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
+          --verbose          log every detail (requests, replies, SDK steps), not only the start-up steps
+          --gallery          the UI kit instead of the game
+          --page NAME        with --gallery: open a page at start: widgets, stack, hud, list, fly
+          --contact-sheet PATH
+                             the contact sheet instead of the game
           --help             show this text
         """;
+
+    public HostMode Mode { get; init; }
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; init; }
@@ -42,75 +54,139 @@ public sealed record HostOptions
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 
+    /// <summary>Log every detail, not only one line per start-up step.</summary>
+    public bool Verbose { get; init; }
+
+    /// <summary>The class name of the screen to open once the farm is up; null opens none.</summary>
+    public string? OpenScreen { get; init; }
+
+    /// <summary>The gallery page to open at start (with <see cref="HostMode.Gallery"/>).</summary>
+    public string? Page { get; init; }
+
+    /// <summary>Where the contact sheet goes (with <see cref="HostMode.ContactSheet"/>).</summary>
+    public string? ContactSheetPath { get; init; }
+
     /// <summary>Reads the arguments; on a mistake returns null and says what was wrong in <paramref name="error"/>.</summary>
     public static HostOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
-        error = null;
         var options = new HostOptions();
         for (var i = 0; i < args.Count; i++)
         {
-            var arg = args[i];
-            switch (arg)
+            options = Read(options, args, ref i, out error);
+            if (options is null)
             {
-                case "--frames":
-                    if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        error = "--frames needs a positive whole number";
-                        return null;
-                    }
-                    options = options with { Frames = frames };
-                    break;
-                case "--screenshot":
-                    if (!TryValue(args, ref i, out var path) || string.IsNullOrWhiteSpace(path))
-                    {
-                        error = "--screenshot needs a file path";
-                        return null;
-                    }
-                    options = options with { ScreenshotPath = path };
-                    break;
-                case "--screenshots-every-step":
-                    if (!TryValue(args, ref i, out var folder) || string.IsNullOrWhiteSpace(folder))
-                    {
-                        error = "--screenshots-every-step needs a folder";
-                        return null;
-                    }
-                    options = options with { StepScreenshotsFolder = folder };
-                    break;
-                case "--size":
-                    if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var w, out var h))
-                    {
-                        error = "--size needs WIDTHxHEIGHT in pixels, e.g. 480x1024";
-                        return null;
-                    }
-                    options = options with { WindowSize = (w, h) };
-                    break;
-                case "--server":
-                    if (!TryValue(args, ref i, out var url) || !Uri.TryCreate(url, UriKind.Absolute, out var server)
-                        || server.Scheme != Uri.UriSchemeHttps || server.AbsolutePath != "/" || server.Query.Length > 0)
-                    {
-                        error = "--server needs https://host:port";
-                        return null;
-                    }
-                    options = options with { Server = server };
-                    break;
-                case "--autoplay":
-                    options = options with { Autoplay = true };
-                    break;
-                case "--until-farm":
-                    options = options with { UntilFarm = true };
-                    break;
-                case "--headless":
-                    options = options with { Headless = true };
-                    break;
-                case "--help" or "-h":
-                    options = options with { Help = true };
-                    break;
-                default:
-                    error = $"unknown option '{arg}'";
-                    return null;
+                return null;
             }
         }
-        return options;
+        error = Check(options);
+        return error is null ? options : null;
+    }
+
+    private static HostOptions? Read(HostOptions options, IReadOnlyList<string> args, ref int i, out string? error)
+    {
+        error = null;
+        var arg = args[i];
+        switch (arg)
+        {
+            case "--frames":
+                if (!TryValue(args, ref i, out var text) || !int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                {
+                    error = "--frames needs a positive whole number";
+                    return null;
+                }
+                return options with { Frames = frames };
+            case "--screenshot":
+                if (!TryValue(args, ref i, out var path) || string.IsNullOrWhiteSpace(path))
+                {
+                    error = "--screenshot needs a file path";
+                    return null;
+                }
+                return options with { ScreenshotPath = path };
+            case "--screenshots-every-step":
+                if (!TryValue(args, ref i, out var folder) || string.IsNullOrWhiteSpace(folder))
+                {
+                    error = "--screenshots-every-step needs a folder";
+                    return null;
+                }
+                return options with { StepScreenshotsFolder = folder };
+            case "--size":
+                if (!TryValue(args, ref i, out var size) || !TryParseSize(size, out var w, out var h))
+                {
+                    error = "--size needs WIDTHxHEIGHT in pixels, e.g. 480x1024";
+                    return null;
+                }
+                return options with { WindowSize = (w, h) };
+            case "--server":
+                if (!TryValue(args, ref i, out var url) || !Uri.TryCreate(url, UriKind.Absolute, out var server)
+                    || server.Scheme != Uri.UriSchemeHttps || server.AbsolutePath != "/" || server.Query.Length > 0)
+                {
+                    error = "--server needs https://host:port";
+                    return null;
+                }
+                return options with { Server = server };
+            case "--open":
+                if (!TryValue(args, ref i, out var screen) || string.IsNullOrWhiteSpace(screen))
+                {
+                    error = "--open needs the class name of a screen, e.g. SettingScreen";
+                    return null;
+                }
+                return options with { OpenScreen = screen };
+            case "--page":
+                if (!TryValue(args, ref i, out var page) || !GalleryApp.Entries.Any(e => e.Key == page))
+                {
+                    error = "--page needs one of: " + string.Join(", ", GalleryApp.Entries.Select(e => e.Key));
+                    return null;
+                }
+                return options with { Page = page };
+            case "--contact-sheet":
+                if (!TryValue(args, ref i, out var sheet) || string.IsNullOrWhiteSpace(sheet))
+                {
+                    error = "--contact-sheet needs the PNG file to write";
+                    return null;
+                }
+                return WithMode(options with { ContactSheetPath = sheet }, HostMode.ContactSheet, out error);
+            case "--gallery":
+                return WithMode(options, HostMode.Gallery, out error);
+            case "--autoplay":
+                return options with { Autoplay = true };
+            case "--until-farm":
+                return options with { UntilFarm = true };
+            case "--headless":
+                return options with { Headless = true };
+            case "--verbose":
+                return options with { Verbose = true };
+            case "--help" or "-h":
+                return options with { Help = true };
+            default:
+                error = $"unknown option '{arg}'";
+                return null;
+        }
+    }
+
+    private static HostOptions? WithMode(HostOptions options, HostMode mode, out string? error)
+    {
+        if (options.Mode != HostMode.Game && options.Mode != mode)
+        {
+            error = "--gallery and --contact-sheet are two programs: give one of them";
+            return null;
+        }
+        error = null;
+        return options with { Mode = mode };
+    }
+
+    /// <summary>Options that belong to another program than the one asked for.</summary>
+    private static string? Check(HostOptions options)
+    {
+        if (options.Page is not null && options.Mode != HostMode.Gallery)
+        {
+            return "--page goes with --gallery";
+        }
+        if (options.Mode != HostMode.Game
+            && (options.Server is not null || options.Autoplay || options.UntilFarm || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))
+        {
+            return "--server, --autoplay, --open, --until-farm and --screenshots-every-step go with the game, not with --gallery or --contact-sheet";
+        }
+        return null;
     }
 
     private static bool TryParseSize(string text, out int width, out int height)

@@ -1,3 +1,4 @@
+using Velmora.Host.Embedded;
 using Velmora.Platform;
 using Velmora.Platform.Backends.Headless;
 using Velmora.Platform.MonoGame;
@@ -7,20 +8,6 @@ namespace Velmora.Host;
 public static class Program
 {
     public static int Main(string[] args)
-    {
-        // Tools that share this program pick their mode with the first option; everything else is the game.
-        switch (args.FirstOrDefault())
-        {
-            case "--gallery":
-                return Gallery.GalleryApp.Run(args[1..]);
-            case "--contact-sheet":
-                return ContactSheet.ContactSheetRenderer.TryRun(args, out var sheetExit) ? sheetExit : 2;
-            default:
-                return RunGame(args);
-        }
-    }
-
-    private static int RunGame(string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
         if (options is null)
@@ -34,8 +21,31 @@ public static class Program
             Console.Write(HostOptions.Usage);
             return 0;
         }
+        Log.MinimumLevel = options.Verbose ? LogLevel.Debug : LogLevel.Info;
+        return options.Mode switch
+        {
+            HostMode.Gallery => Gallery.GalleryApp.Run(options),
+            HostMode.ContactSheet => ContactSheet.ContactSheetRenderer.Run(Path.GetFullPath(options.ContactSheetPath!)),
+            _ => RunGame(options),
+        };
+    }
 
-        return RunWith(options, engine => HostBoot.Boot(engine, options));
+    private static int RunGame(HostOptions options)
+    {
+        Type? screen = null;
+        if (options.OpenScreen is { } name && (screen = ScreenOpener.Find(name, out var unknown)) is null)
+        {
+            Console.Error.WriteLine(unknown);
+            return 2;
+        }
+        return RunWith(options, engine =>
+        {
+            HostBoot.Boot(engine, options);
+            if (screen is not null)
+            {
+                ScreenOpener.Begin(screen);
+            }
+        });
     }
 
     /// <summary>

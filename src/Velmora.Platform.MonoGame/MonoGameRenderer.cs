@@ -37,7 +37,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public MonoGameRenderer(GraphicsDevice device, Vector2 screenSize)
     {
         _device = device;
-        ScreenSize = screenSize;
+        Reference = screenSize;
+        ScreenSize = Widened(screenSize, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         _batch = new SpriteBatch(device);
         _white = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
@@ -54,10 +55,30 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _indices[i + 4] = (short)(v + 3);
             _indices[i + 5] = (short)(v + 2);
         }
-        Fit = Letterbox.Fit(screenSize, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        Fit = Letterbox.Fit(ScreenSize, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
     }
 
-    public Vector2 ScreenSize { get; }
+    /// <summary>The screen the game lays out for (640 × 1366 points).</summary>
+    public Vector2 Reference { get; }
+
+    /// <summary>
+    /// The screen in points: the reference, widened to the window's shape when the window is wider, so the
+    /// world and full-screen views reach both edges instead of leaving bars; a narrower window keeps the
+    /// reference's width and gets bars above and below.
+    /// </summary>
+    public Vector2 ScreenSize { get; private set; }
+
+    /// <summary>The reference widened to a window of <paramref name="pixelWidth"/> × <paramref name="pixelHeight"/> (whole points).</summary>
+    public static Vector2 Widened(Vector2 reference, int pixelWidth, int pixelHeight)
+    {
+        if (pixelWidth <= 0 || pixelHeight <= 0)
+        {
+            return reference;
+        }
+        var width = MathF.Round(reference.Y * pixelWidth / pixelHeight);
+        // Within a point or two of the reference (480 × 1024 is 640.3 points wide) the reference stays.
+        return width > reference.X + 2f ? new Vector2(width, reference.Y) : reference;
+    }
 
     /// <summary>How points map to the pixels of the frame being drawn.</summary>
     public Letterbox Fit { get; private set; }
@@ -67,6 +88,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Starts a frame on the current render target of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/>.</summary>
     public void BeginFrame(int pixelWidth, int pixelHeight)
     {
+        ScreenSize = Widened(Reference, pixelWidth, pixelHeight);
         Fit = Letterbox.Fit(ScreenSize, pixelWidth, pixelHeight);
         _target = new XnaRectangle(0, 0, pixelWidth, pixelHeight);
         _drawnThisFrame = false;

@@ -1,4 +1,5 @@
 using Velmora.Framework;
+using Velmora.Game;
 using Velmora.Host.Gallery;
 using Velmora.Platform;
 using Velmora.Platform.UI;
@@ -36,8 +37,8 @@ public class GalleryPageTests
     {
         var g = new GalleryRig("widgets");
         const string page = GalleryWidgetsPage.TemplateName;
-        Assert.True(g.Find<GalleryPill>(page, "Panel/BtnPressed").IsPressedLook);
-        var normal = g.Find<GalleryPill>(page, "Panel/BtnNormal");
+        Assert.True(g.Find<RaisedButton>(page, "Panel/BtnPressed").IsPressedLook);
+        var normal = g.Find<RaisedButton>(page, "Panel/BtnNormal");
         Assert.False(normal.IsPressedLook);
         var faceAtRest = normal.face!.anchoredPosition.Y;
         g.Backend.Keys.PointerDown(g.Where(page, "Panel/BtnNormal").center);
@@ -54,7 +55,7 @@ public class GalleryPageTests
         g.Frames(60);
         Assert.True(g.Sees("点按了 1 次"));
         var disabledLabel = g.Screen.VisibleTexts.Single(t => t.Text == "禁用");
-        Assert.Equal(Velmora.Platform.Ui.Skin.UiSkin.DisabledText, disabledLabel.Color);
+        Assert.Equal(Velmora.Game.UiSkin.DisabledText, disabledLabel.Color);
     }
 
     [Fact]

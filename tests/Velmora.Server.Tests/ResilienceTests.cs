@@ -10,11 +10,11 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
 
     public ResilienceTests(PostgresDatabase db) => _db = db;
 
-    [Fact]
+    [StorageFact]
+    [RunsOnPostgres]
     public async Task Two_nodes_on_one_PostgreSQL_serialise_a_players_changes()
     {
         var cs = await _db.ConnectionAsync();
-        if (cs is null) return;
         await using var a = await TestServer.StartAsync(cs, o => o.RateLimitBurst = 1000);
         await using var b = await TestServer.StartAsync(cs, o => o.RateLimitBurst = 1000);
         var onA = await a.LoginAsync();
@@ -32,11 +32,11 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
         Assert.True(balances["gold"] >= 0);
     }
 
-    [Fact]
+    [StorageFact]
+    [RunsOnPostgres]
     public async Task A_node_writing_from_its_last_copy_of_a_player_sees_what_another_node_committed()
     {
         var cs = await _db.ConnectionAsync();
-        if (cs is null) return;
         await using var a = await TestServer.StartAsync(cs);
         await using var b = await TestServer.StartAsync(cs);
         var onA = await a.LoginAsync();
@@ -70,11 +70,11 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
         Assert.Equal(balances["gold"], sums["gold"]);
     }
 
-    [Fact]
+    [StorageFact]
+    [RunsOnPostgres]
     public async Task Many_logins_at_once_on_a_small_PostgreSQL_pool_all_complete()
     {
         var cs = await TestDatabases.CreatePostgresAsync();
-        if (cs is null) return;
         // Four connections for forty logins: a login that held one connection while asking for another would starve the pool.
         var small = new Npgsql.NpgsqlConnectionStringBuilder(cs) { MaxPoolSize = 4, Timeout = 5 }.ToString();
         await using var server = await TestServer.StartAsync(small, o => o.AnonymousRateLimitPerSecond = 1000);

@@ -3,7 +3,7 @@ using Velmora.Framework;
 using Velmora.Host.Gallery;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
-using Velmora.Platform.Ui.Skin;
+using Velmora.Game;
 
 namespace Velmora.Bench.Ui;
 
@@ -43,7 +43,7 @@ public static class StackedScreensBench
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         Log.MinimumLevel = LogLevel.Warning;
         GalleryApp.LoadAssets();
-        var root = GameUIManager.CreateUiTemplate();
+        var root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(root);
         UIAssets.RegisterTemplate(GalleryHud.TemplateName, GalleryHud.BuildView);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
@@ -116,10 +116,10 @@ public static class StackedScreensBench
     {
         var go = GalleryApp.PageRoot(name, HideScreenMode.None, UIPriority.Normal, mask: false);
         var size = new Vector2(560f - (depth * 40f), 700f - (depth * 120f));
-        var panel = GalleryStyle.Panel(go.transform, "Panel", "第" + (depth + 1) + "层", size, new Vector2(0f, 200f - (depth * 160f)));
-        GalleryStyle.Label(panel, "Body", "今日订单：番茄炒蛋 ×2，玉米浓汤 ×1", UiSkin.Body, new Vector2(size.X - 60f, 40f), new Vector2(0f, (size.Y / 2f) - 150f));
-        GalleryStyle.Pill(panel, "Ok", "领取", UiSkin.Confirm, new Vector2(220f, 80f), new Vector2(-120f, -(size.Y / 2f) + 80f));
-        GalleryStyle.Pill(panel, "More", "翻倍", UiSkin.Primary, new Vector2(220f, 80f), new Vector2(120f, -(size.Y / 2f) + 80f));
+        var panel = Kit.Panel(go.transform, "Panel", "第" + (depth + 1) + "层", size, new Vector2(0f, 200f - (depth * 160f)));
+        Kit.Label(panel, "Body", "今日订单：番茄炒蛋 ×2，玉米浓汤 ×1", UiSkin.Body, new Vector2(size.X - 60f, 40f), new Vector2(0f, (size.Y / 2f) - 150f));
+        Kit.Button(panel, "Ok", "领取", UiSkin.Confirm, new Vector2(220f, 80f), new Vector2(-120f, -(size.Y / 2f) + 80f));
+        Kit.Button(panel, "More", "翻倍", UiSkin.Primary, new Vector2(220f, 80f), new Vector2(120f, -(size.Y / 2f) + 80f));
         return go;
     }
 }

@@ -23,7 +23,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public const string AuthorizationHeader = "Authorization";
 
     private static readonly object TransportGate = new();
-    private static IHttpTransport? transport;
+    private static readonly EngineScoped<IHttpTransport?> transport = new(nameof(Transport), static () => null);
 
     public int timeout = 10;
 
@@ -37,21 +37,24 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     /// <summary>The SDK account's access token, sent as "Authorization: Bearer" (not when empty).</summary>
     public string accessToken = "";
 
-    /// <summary>The HTTPS transport every request goes through (shared; made on first use).</summary>
+    /// <summary>
+    /// The HTTPS transport every request goes through (shared; made on first use). It belongs to the
+    /// running engine: the next engine makes a new one, trusting nothing this one was told to trust.
+    /// </summary>
     public static IHttpTransport Transport
     {
         get
         {
             lock (TransportGate)
             {
-                return transport ??= new HttpClientTransport();
+                return transport.Value ?? (transport.Value = new HttpClientTransport());
             }
         }
         set
         {
             lock (TransportGate)
             {
-                transport = value;
+                transport.Value = value;
             }
         }
     }
@@ -115,7 +118,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     private IEnumerator Request(string path, bool post, string? body, Action<HttpTransportResponse> complete)
     {
         var url = HTTP + host + path;
-        Log.Info((post ? "_url:  " : "_url:") + url);
+        Log.Debug((post ? "_url:  " : "_url:") + url);
         var headers = new List<KeyValuePair<string, string>>(httpHeaderDic.Count + 1);
         NetProtocolTracker.Instance.ProtocolRequest(path);
         foreach (var (name, value) in httpHeaderDic)
@@ -174,7 +177,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             }
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
 
         string statusText;
         JsonElement status, dataMember;
@@ -241,7 +244,7 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             onFail?.Invoke(r.Error);
             return;
         }
-        Log.Info("接受内容：" + r.Body + "发接受类型：" + path);
+        Log.Debug("接受内容：" + r.Body + "发接受类型：" + path);
         TResponse? record;
         try
         {

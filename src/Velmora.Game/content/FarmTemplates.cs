@@ -2,39 +2,18 @@ using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
 
 namespace Velmora.Game;
 
-/// <summary>The main screen's and the currency bar's views, and the world templates: the crop, the visitors, the planting effect.</summary>
+/// <summary>
+/// The main screen's and the currency bar's views, and the world templates: the crop, the visitors (one
+/// per id of <see cref="NpcIds"/>), the planting and merge effects.
+/// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
 
-    /// <summary>Registers the world templates with the asset system.</summary>
-    public static void Register()
-    {
-        // The game's view builders are registered from this assembly alone: a scan of every loaded
-        // assembly can stop at one whose attributes do not load.
-        foreach (var type in typeof(FarmTemplates).Assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public))
-            {
-                foreach (var attr in method.GetCustomAttributes(typeof(UITemplateAttribute), false).Cast<UITemplateAttribute>())
-                {
-                    UIAssets.RegisterTemplate(attr.Name, method.CreateDelegate<Func<GameObject>>());
-                }
-            }
-        }
-        AssetSystem.RegisterTemplate(GameManager.CropTemplateKey, Crop);
-        foreach (var id in NpcIds)
-        {
-            AssetSystem.RegisterTemplate(GameManager.NpcTemplatePrefix + id, () => Npc(id));
-        }
-        AssetSystem.RegisterTemplate(EffectListener.PlantEffect, () => Effect(EffectListener.PlantEffect, "fx_leaf"));
-        AssetSystem.RegisterTemplate(EffectListener.MergeEffect, () => Effect(EffectListener.MergeEffect, "fx_sparkle"));
-    }
-
+    [AssetTemplate(GameManager.CropTemplateKey)]
     private static GameObject Crop()
     {
         var go = new GameObject("Crop");
@@ -48,6 +27,11 @@ public static class FarmTemplates
         return go;
     }
 
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70004", 70004)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70005", 70005)]
     private static GameObject Npc(int id)
     {
         var go = new GameObject("Npc_" + id) { tag = "Npc" };
@@ -62,6 +46,8 @@ public static class FarmTemplates
         return go;
     }
 
+    [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
+    [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]
     private static GameObject Effect(string name, string sprite)
     {
         var go = new GameObject(name);
@@ -86,80 +72,61 @@ public static class FarmTemplates
     [UITemplate(nameof(MainPanel))]
     public static GameObject Main()
     {
-        var (go, ctrl) = ViewKit.Root<MainPanel>(nameof(MainPanel));
-        ctrl.priority = UIPriority.Resident;
+        var (go, ctrl) = Kit.Screen<MainPanel>(nameof(MainPanel), UIPriority.Resident);
         ctrl.uIType = EUIType.Resident;
-        // The profile pill, top left under the currency bar.
-        var profile = ViewKit.Panel("Profile", go.transform, new Vector2(260f, 84f), new Vector2(-170f, 560f));
-        profile.raycastTarget = false;
-        ViewKit.Box("Avatar", profile.transform, new Vector2(64f, 64f), new Vector2(-86f, 0f), UiSkin.Gold, 32f);
-        ctrl.txtName = ViewKit.Label("txtName", profile.transform, "", UiSkin.Body with { Size = 24f }, new Vector2(170f, 36f), new Vector2(32f, 14f), TextAnchor.MiddleLeft);
-        ctrl.txtLevel = ViewKit.Label("txtLevel", profile.transform, "", UiSkin.Caption, new Vector2(170f, 30f), new Vector2(32f, -20f), TextAnchor.MiddleLeft);
-        ctrl.button_Setting = EntryButton("button_Setting", go.transform, "btn_setting", "设置", new Vector2(260f, 560f), 84f);
-        ctrl.button_quit = EntryButton("button_quit", go.transform, "btn_quit", "退出", new Vector2(260f, 450f), 84f);
-        ctrl.button_Lottery = EntryButton("button_Lottery", go.transform, "btn_lottery", "抽奖", new Vector2(-250f, 440f), 100f);
+        // The player card, top left under the currency bar.
+        var profile = Kit.Panel(go.transform, "Profile", "", new Vector2(270f, 88f), new Vector2(-165f, 548f), UiSkin.Panel with { HeaderHeight = 0f, Radius = 44f });
+        var avatar = Kit.Box(profile, "Avatar", new Vector2(68f, 68f), new Vector2(-91f, 0f), UiSkin.Gold, 34f, 3f, UiSkin.White);
+        Kit.Icon(avatar.transform, "Face", "70005", 58f, Vector2.Zero);
+        ctrl.txtName = Kit.Label(profile, "txtName", "", UiSkin.Body with { Size = 24f }, new Vector2(176f, 36f), new Vector2(36f, 14f), TextAnchor.MiddleLeft);
+        ctrl.txtLevel = Kit.Label(profile, "txtLevel", "", UiSkin.Caption, new Vector2(176f, 30f), new Vector2(36f, -20f), TextAnchor.MiddleLeft);
+        ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(262f, 548f));
+        ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 430f));
+        ctrl.button_Lottery = Kit.EntryButton(go.transform, "button_Lottery", "btn_lottery", "抽奖", 100f, new Vector2(-250f, 420f));
         // The gold progress button on the right side.
-        var goldRt = ViewKit.Rect("goldbutton", go.transform, new Vector2(120f, 150f), new Vector2(250f, 300f));
+        var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 290f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
-        gold.button_Gold = EntryButton("button_Gold", goldRt, "btn_gold", "金币提现", new Vector2(0f, 20f), 96f);
-        gold.slier_Gold = ViewKit.Bar("slier_Gold", goldRt, new Vector2(110f, 20f), new Vector2(0f, -66f), UiSkin.ProgressBarGold);
+        gold.button_Gold = Kit.EntryButton(goldRt, "button_Gold", "btn_gold", "金币提现", 96f, new Vector2(0f, 24f));
+        // The bar carries its own label: the gold so far and the goal ("12万/100万").
+        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(140f, 28f), new Vector2(0f, -70f), null, out var goal, UiSkin.ProgressBarGold);
+        goal.gameObject.name = "txtGoal";
+        goal.fontSize = 17f;
+        gold.txtGoal = goal;
         ctrl.goldbutton = gold;
         // The bottom row of entries.
-        var dock = ViewKit.Panel("Dock", go.transform, new Vector2(620f, 170f), new Vector2(0f, -580f));
-        dock.raycastTarget = false;
-        ctrl.button_Upgrade = EntryButton("button_Upgrade", dock.transform, "btn_upgrade", "升级", new Vector2(-220f, 10f), 104f);
-        ctrl.button_Cooking = EntryButton("button_Cooking", dock.transform, "btn_cooking", "做菜", new Vector2(0f, 24f), 130f);
-        ctrl.button_Formula = EntryButton("button_Formula", dock.transform, "btn_formula", "菜谱", new Vector2(220f, 10f), 104f);
+        var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });
+        ctrl.button_Upgrade = Kit.EntryButton(dock, "button_Upgrade", "btn_upgrade", "升级", 104f, new Vector2(-220f, 10f));
+        ctrl.button_Cooking = Kit.EntryButton(dock, "button_Cooking", "btn_cooking", "做菜", 130f, new Vector2(0f, 24f));
+        ctrl.button_Formula = Kit.EntryButton(dock, "button_Formula", "btn_formula", "菜谱", 104f, new Vector2(220f, 10f));
         return go;
-    }
-
-    private static ButtonEx EntryButton(string name, Transform parent, string sprite, string caption, Vector2 at, float size)
-    {
-        var rt = ViewKit.Rect(name, parent, new Vector2(size, size), at);
-        var image = rt.gameObject.AddComponent<Image>();
-        image.sprite = UIAssets.LoadSprite(sprite);
-        image.preserveAspect = true;
-        if (image.sprite is null)
-        {
-            image.color = UiSkin.Orange;
-            image.cornerRadius = size / 2f;
-        }
-        var button = rt.gameObject.AddComponent<ButtonEx>();
-        ViewKit.Label("Caption", rt, caption, UiSkin.Number with { Size = 22f }, new Vector2(size + 50f, 30f), new Vector2(0f, -(size / 2f) - 6f));
-        return button;
     }
 
     [UITemplate(nameof(CurrencyPanel))]
     public static GameObject Currency()
     {
-        var (go, ctrl) = ViewKit.Root<CurrencyPanel>(nameof(CurrencyPanel));
-        ctrl.priority = UIPriority.HeightLevel;
+        var (go, ctrl) = Kit.Screen<CurrencyPanel>(nameof(CurrencyPanel), UIPriority.HeightLevel);
         ctrl.uIType = EUIType.Resident;
-        var bar = ViewKit.Box("Bar", go.transform, new Vector2(640f, 96f), new Vector2(0f, 635f), UiSkin.Brown.WithAlpha(0.35f));
-        (ctrl.button_Redpacket, ctrl.txtRedPacket, ctrl.red_img) = Pill(bar.transform, "button_Redpacket", "1001_1", new Vector2(-205f, 0f), UiSkin.Red);
-        (ctrl.button_Gold, ctrl.txtGoldPacket, ctrl.coin_img) = Pill(bar.transform, "button_Gold", "1002_1", new Vector2(0f, 0f), UiSkin.GoldDeep);
-        var (_, heartText, _) = Pill(bar.transform, "heart", "heart", new Vector2(205f, 0f), UiSkin.Red);
-        ctrl.txtHeart = heartText;
-        ctrl.heart = bar.transform.Find("heart")!.gameObject.AddComponent<UISubCtrlBase>();
+        // The three chips float over the farm on their own: no band behind them.
+        var bar = Kit.Node(go.transform, "Bar", new Vector2(640f, 80f), new Vector2(0f, 638f));
+        var size = new Vector2(186f, 58f);
+        var red = Kit.Chip(bar, "button_Redpacket", CurrencyKind.RedPacket, size, new Vector2(-205f, 0f), UiSkin.Red);
+        (ctrl.button_Redpacket, ctrl.txtRedPacket, ctrl.red_img) = (red.Button, red.Value, red.Icon);
+        var coin = Kit.Chip(bar, "button_Gold", CurrencyKind.Gold, size, new Vector2(0f, 0f), UiSkin.GoldDeep);
+        (ctrl.button_Gold, ctrl.txtGoldPacket, ctrl.coin_img) = (coin.Button, coin.Value, coin.Icon);
+        var heartChip = Kit.Chip(bar, "heart", CurrencyKind.Heart, size, new Vector2(205f, 0f), UiSkin.Red);
+        var heart = heartChip.Button.gameObject.AddComponent<HeartButtonSubPanel>();
+        heart.button_Click = heartChip.Button;
+        heart.text_Count = heartChip.Value;
+        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Caption with { Size = 20f, Color = UiSkin.White },
+            new Vector2(180f, 28f), new Vector2(10f, -46f));
+        heart.text_CountDown.gameObject.SetActive(false);
+        ctrl.heart = heart;
+        // The score icon flies to a target the caller names; it is kept hidden on the bar.
+        var score = Kit.Icon(bar, "score_img", "1003_1", 56f, Vector2.Zero);
+        score.gameObject.SetActive(false);
+        ctrl.score_img = score;
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;
-    }
-
-    private static (ButtonEx Button, SymbolText Text, Image Icon) Pill(Transform parent, string name, string icon, Vector2 at, Color border)
-    {
-        var rt = ViewKit.Rect(name, parent, new Vector2(190f, 62f), at);
-        var bg = rt.gameObject.AddComponent<Image>();
-        bg.color = UiSkin.PanelFill;
-        bg.cornerRadius = 31f;
-        bg.outlineWidth = 3f;
-        bg.outlineColor = border;
-        var button = rt.gameObject.AddComponent<ButtonEx>();
-        var image = ViewKit.Rect("Icon", rt, new Vector2(64f, 64f), new Vector2(-70f, 0f)).gameObject.AddComponent<Image>();
-        image.sprite = UIAssets.LoadSprite(icon);
-        image.preserveAspect = true;
-        image.raycastTarget = false;
-        var text = ViewKit.Label("Value", rt, "0", UiSkin.Heading with { Size = 28f }, new Vector2(130f, 50f), new Vector2(22f, 0f));
-        return (button, text, image);
     }
 }

@@ -22,7 +22,7 @@ public static class StartScene
         launcher.isAutoBuildCamera = true;
         launcher.isAutoQuality = false;
         launcher.isEnableLua = false;
-        launcher.ui = GameUIManager.CreateUiTemplate();
+        launcher.ui = UIRootTemplate.Build();
         launcher.onLaunchApplication.Add(main.Main);
         go.SetActive(true);
     }

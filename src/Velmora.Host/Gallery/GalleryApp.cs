@@ -2,8 +2,8 @@ using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 
@@ -15,16 +15,6 @@ namespace Velmora.Host.Gallery;
 public static class GalleryApp
 {
     public const string HomeTemplate = "GalleryHome";
-
-    public const string Usage = """
-        usage: Velmora.Host --gallery [options]
-          --page NAME        open a page at start: widgets, stack, hud, list, fly
-          --frames N         quit after N frames
-          --screenshot PATH  write the last frame as PNG when the program ends (needs a window)
-          --headless         run without a window, drawing nothing
-          --size WxH         the window's size in pixels (default 480x1024)
-
-        """;
 
     /// <summary>The entries of the home page: key (for --page), button text, template.</summary>
     public static readonly (string Key, string Title, string Template)[] Entries =
@@ -57,35 +47,11 @@ public static class GalleryApp
         ["GalleryStackThree"] = typeof(GalleryStackThreeScreen),
     };
 
-    /// <summary>The command line after "--gallery": builds the backend, runs, writes the screenshot.</summary>
-    public static int Run(string[] args)
+    /// <summary>Runs the gallery with the command line's options: builds the backend, runs, writes the screenshot.</summary>
+    public static int Run(HostOptions options)
     {
-        ArgumentNullException.ThrowIfNull(args);
-        var rest = new List<string>(args);
-        string? page = null;
-        var at = rest.IndexOf("--page");
-        if (at >= 0)
-        {
-            if (at + 1 >= rest.Count || !Entries.Any(e => e.Key == rest[at + 1]))
-            {
-                Console.Error.WriteLine("--page needs one of: " + string.Join(", ", Entries.Select(e => e.Key)));
-                Console.Error.Write(Usage);
-                return 2;
-            }
-            page = rest[at + 1];
-            rest.RemoveRange(at, 2);
-        }
-        var options = HostOptions.Parse(rest, out var error);
-        if (options is null || options.Help)
-        {
-            if (error is not null)
-            {
-                Console.Error.WriteLine(error);
-            }
-            Console.Error.Write(Usage);
-            return options is null ? 2 : 0;
-        }
-        return Program.RunWith(options, _ => Build(page));
+        ArgumentNullException.ThrowIfNull(options);
+        return Program.RunWith(options, _ => Build(options.Page));
     }
 
     /// <summary>Builds the gallery on a started engine and runs it until it quits or the frames are used.</summary>
@@ -100,7 +66,7 @@ public static class GalleryApp
     public static void Build(string? page = null)
     {
         LoadAssets();
-        var root = GameUIManager.CreateUiTemplate();
+        var root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(root);
         UIAssets.RegisterTemplate(HomeTemplate, BuildHome);
         UIAssets.RegisterTemplate(GalleryWidgetsPage.TemplateName, GalleryWidgetsPage.Build);
@@ -153,7 +119,7 @@ public static class GalleryApp
     public static void LoadAssets()
     {
         HostAssets.Load();
-        Heading ??= HostAssets.Heading;
+        Kit.Fonts ??= HostAssets.FontOf;
     }
 
     /// <summary>The root of a page's view, full screen, with its screen settings.</summary>
@@ -184,13 +150,13 @@ public static class GalleryApp
         var size = new Vector2(560f, 900f);
         var panel = Panel(go.transform, "Panel", "界面库", size, new Vector2(0f, 20f));
         Label(panel, "Intro", "所有界面都由这些部件搭成。\n点一项进入，右上角关闭返回。", UiSkin.Body, new Vector2(480f, 90f), new Vector2(0f, 300f));
-        var icons = new[] { "1101", "1003", "70002", "1201", "1002" };
+        // Each entry's picture says what the page shows: controls, stacked pages, a visitor's bubble, a long list, flying gold.
+        var icons = new[] { "btn_setting", "calendar", "70002", "btn_formula", UiSkin.IconOf(CurrencyKind.Gold) };
         for (var i = 0; i < Entries.Length; i++)
         {
             var e = Entries[i];
             var y = 180f - (i * 112f);
-            var b = Pill(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
-            Icon(panel, "Icon_" + e.Key, icons[i], 64f, new Vector2(-222f, y + 2f));
+            var b = Kit.Button(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(420f, 88f), new Vector2(0f, y), icons[i]);
             var template = e.Template;
             b.onClick.AddListener(() => Open(template));
         }
@@ -208,10 +174,10 @@ public static class GalleryApp
         Label(panel, "Mode", "模式：" + mode, UiSkin.Caption, new Vector2(size.X - 60f, 30f), new Vector2(0f, (size.Y / 2f) - 196f));
         if (next is not null)
         {
-            var open = Pill(panel, "Next", "打开下一层", UiSkin.Primary, new Vector2(300f, 84f), new Vector2(0f, -40f));
+            var open = Kit.Button(panel, "Next", "打开下一层", UiSkin.Primary, new Vector2(300f, 84f), new Vector2(0f, -40f));
             open.onClick.AddListener(() => Open(next));
         }
-        var fly = Pill(panel, "Fly", "飞金币", UiSkin.Confirm, new Vector2(300f, 84f), new Vector2(0f, next is null ? -40f : -150f));
+        var fly = Kit.Button(panel, "Fly", "飞金币", UiSkin.Confirm, new Vector2(300f, 84f), new Vector2(0f, next is null ? -40f : -150f));
         fly.onClick.AddListener(() => GalleryHud.FlyCoins(go.transform));
         return go;
     }

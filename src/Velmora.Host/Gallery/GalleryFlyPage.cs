@@ -2,8 +2,8 @@ using Velmora.Framework;
 using Velmora.Platform;
 using Velmora.Platform.Tweens;
 using Velmora.Platform.UI;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 
@@ -18,7 +18,7 @@ public static class GalleryFlyPage
     {
         var go = GalleryApp.PageRoot(TemplateName, HideScreenMode.HideScreen, UIPriority.Normal);
         var counter = Box(go.transform, "Counter", new Vector2(220f, 64f), new Vector2(170f, 560f), UiSkin.TipPill.Fill, 32f);
-        var coinIcon = Icon(counter.transform, "Coin", "1002", 56f, new Vector2(-78f, 0f));
+        var coinIcon = CurrencyIcon(counter.transform, "Coin", CurrencyKind.Gold, 56f, new Vector2(-78f, 0f));
         var amount = Label(counter.transform, "Amount", "0", UiSkin.Number, new Vector2(140f, 50f), new Vector2(22f, 0f));
         var panel = Panel(go.transform, "Panel", "金币飞行", PanelSize, new Vector2(0f, -380f));
         CloseButton(panel, PanelSize);
@@ -34,16 +34,16 @@ public static class GalleryFlyPage
             DOTween.Kill(counter.rectTransform!, complete: true);
             counter.rectTransform!.DOPunchScale(new Vector3(0.12f, 0.12f, 0f), 0.25f);
         }
-        var jump = Pill(panel, "Jump", "跳跃飞行", UiSkin.Primary, new Vector2(240f, 80f), new Vector2(-135f, 60f));
+        var jump = Kit.Button(panel, "Jump", "跳跃飞行", UiSkin.Primary, new Vector2(240f, 80f), new Vector2(-135f, 60f));
         jump.onClick.AddListener(() =>
         {
             CurrencyFlyHelper.RunFly(10, template, effects, chest.transform.position, coinIcon.transform.position, 160f);
             Add(100);
         });
-        var line = Pill(panel, "Line", "直线飞行", UiSkin.Confirm, new Vector2(240f, 80f), new Vector2(135f, 60f));
+        var line = Kit.Button(panel, "Line", "直线飞行", UiSkin.Confirm, new Vector2(240f, 80f), new Vector2(135f, 60f));
         line.onClick.AddListener(() =>
             CurrencyFlyHelper.RunLineFly(5, template, effects, chest.transform.position, coinIcon.transform.position, () => Add(50)));
-        var pop = Pill(panel, "Pop", "弹出金币", UiSkin.Cash, new Vector2(240f, 80f), new Vector2(0f, -50f));
+        var pop = Kit.Button(panel, "Pop", "弹出金币", UiSkin.Cash, new Vector2(240f, 80f), new Vector2(0f, -50f));
         var popTemplate = PopTemplate(go.transform);
         pop.onClick.AddListener(() =>
         {
@@ -67,7 +67,7 @@ public static class GalleryFlyPage
 
     private static GameObject CoinTemplate(Transform parent)
     {
-        var coin = Icon(parent, "FlyCoin", "1002", 52f, Vector2.Zero);
+        var coin = CurrencyIcon(parent, "FlyCoin", CurrencyKind.Gold, 52f, Vector2.Zero);
         coin.gameObject.AddComponent<FlyUnit>();
         coin.gameObject.SetActive(false);
         return coin.gameObject;
@@ -75,7 +75,7 @@ public static class GalleryFlyPage
 
     private static GameObject PopTemplate(Transform parent)
     {
-        var coin = Icon(parent, "PopCoin", "1002", 48f, Vector2.Zero);
+        var coin = CurrencyIcon(parent, "PopCoin", CurrencyKind.Gold, 48f, Vector2.Zero);
         coin.gameObject.AddComponent<PopUnit>().height = 160f;
         coin.gameObject.SetActive(false);
         return coin.gameObject;

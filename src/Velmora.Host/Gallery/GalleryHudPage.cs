@@ -1,7 +1,7 @@
 using Velmora.Framework;
 using Velmora.Platform;
-using Velmora.Platform.Ui.Skin;
-using static Velmora.Host.Gallery.GalleryStyle;
+using Velmora.Game;
+using static Velmora.Game.Kit;
 
 namespace Velmora.Host.Gallery;
 

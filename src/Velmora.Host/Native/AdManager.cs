@@ -248,7 +248,7 @@ public sealed class AdManager
         {
             throw new NativeException("org.json.JSONException", ex.Message);
         }
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "adPreload: {0} placements, execute {1}", PreloadListed, isExecute));
+        Log.Debug(string.Format(CultureInfo.InvariantCulture, "adPreload: {0} placements, execute {1}", PreloadListed, isExecute));
     }
 
     public override string ToString() => "com.velmora.host.AdManager@desktop";

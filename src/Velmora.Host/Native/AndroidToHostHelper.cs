@@ -11,7 +11,7 @@ public sealed class AndroidToHostHelper(string folder)
     public const float Density = 2f;
 
     public void InitAppLogConfig(object? activity, string appId, string channel) =>
-        Log.Info($"app log config: app {appId}, channel {channel}");
+        Log.Debug($"app log config: app {appId}, channel {channel}");
 
     /// <summary>A new instance of a registered class.</summary>
     public object CreateObject(string className) => new NativeObject(className).Target;

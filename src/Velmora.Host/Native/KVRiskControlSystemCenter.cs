@@ -241,9 +241,9 @@ public sealed class KVRiskControlSystemCenter
         NativeUi.Toast(s is null ? "未登录" : $"账号ID：{s.AccountId}");
     }
 
-    public void pass(object? activity) => Log.Info("native pass");
+    public void pass(object? activity) => Log.Debug("native pass");
 
-    public void setDigitalUnions(object? activity) => Log.Info("native setDigitalUnions");
+    public void setDigitalUnions(object? activity) => Log.Debug("native setDigitalUnions");
 
     // ---- WeChat and Alipay ----
 
@@ -386,7 +386,8 @@ public sealed class KVRiskControlSystemCenter
             {
                 if (!confirm)
                 {
-                    Answer(callBack, "CancleAccountFail");
+                    // The player changed their mind: nothing was deleted and nothing failed, so the game
+                    // hears nothing (a failure would tell them "账户注销失败！").
                     return;
                 }
                 try

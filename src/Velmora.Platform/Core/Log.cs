@@ -1,8 +1,10 @@
 namespace Velmora.Platform;
 
 /// <summary>
-/// The engine's logger. Messages go to every registered sink; <see cref="Enabled"/> switches logging off
-/// in release builds. Sinks are called on the thread that logs.
+/// The engine's one logger, with levels. Messages go to every registered sink; the console shows those
+/// from <see cref="MinimumLevel"/> up (details only when a run asks for them), other sinks see every
+/// level. <see cref="Enabled"/> switches logging off in release builds. Sinks are called on the thread
+/// that logs.
 /// </summary>
 public static class Log
 {
@@ -12,8 +14,11 @@ public static class Log
     /// <summary>Whether messages are written at all (development builds log; release builds do not).</summary>
     public static bool Enabled { get; set; } = true;
 
-    /// <summary>The lowest level written.</summary>
+    /// <summary>The lowest level the console shows (details are left out unless a run asks for them).</summary>
     public static LogLevel MinimumLevel { get; set; } = LogLevel.Info;
+
+    /// <summary>A detail for developers, written only when the lowest level is <see cref="LogLevel.Debug"/>.</summary>
+    public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
 
@@ -25,7 +30,7 @@ public static class Log
 
     public static void Write(LogLevel level, string message)
     {
-        if (!Enabled || level < MinimumLevel)
+        if (!Enabled)
         {
             return;
         }
@@ -58,8 +63,12 @@ public static class Log
 
     private static void ConsoleSink(LogLevel level, string message)
     {
+        if (level < MinimumLevel)
+        {
+            return;
+        }
         var writer = level == LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(level == LogLevel.Info ? message : $"[{level}] {message}");
+        writer.WriteLine(level is LogLevel.Info or LogLevel.Debug ? message : $"[{level}] {message}");
     }
 
     private sealed class SinkHandle(Action<LogLevel, string> sink) : IDisposable

@@ -429,6 +429,11 @@ internal sealed class TextLayout
             width = MathF.Max(width, l.Width);
             height += l.Advance;
         }
+        if (Lines.Count > 0)
+        {
+            // The spacing goes between lines, not under the last one: a centred label sits in the middle.
+            height -= Lines[^1].Advance - Lines[^1].Height;
+        }
         Width = width;
         Height = height;
     }

@@ -66,7 +66,7 @@ public sealed class AdLoader : SdkSingletonTemplate<AdLoader>
             EAdType.Feed => "FeedAdLoad item :",
             _ => "InterstitialAdLoad item :",
         };
-        Log.Info(label + Time.realtimeSinceStartup);
+        Log.Debug(label + Time.realtimeSinceStartup);
         var p = info.adParam;
         var json = p.ToJson();
         var proxy = new AdCallBackEx(info);

@@ -7,7 +7,14 @@ namespace Velmora.Sdk;
 /// <summary>The ad facade the game uses: load, show, load-and-show, feed ads, queries and global listeners.</summary>
 public sealed class AdService : SdkSingletonTemplate<AdService>
 {
-    public static int MaxPreloadCount = 5;
+    /// <summary>How many placements may be loaded and waiting at once.</summary>
+    public static int MaxPreloadCount
+    {
+        get => maxPreloadCount.Value;
+        set => maxPreloadCount.Value = value;
+    }
+
+    private static readonly EngineScoped<int> maxPreloadCount = new(nameof(MaxPreloadCount), static () => 5);
 
     public AdInfo? current;
     public bool enableTrack;
@@ -86,7 +93,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         cb.AdLoadSuccess = id =>
         {
             current = info;
-            Log.Info(string.Format("show ad id: {0},type:{1}, scene: {2}", info.adParam.mPlacementId, info.adParam.ad_type, info.adParam.ad_scenes_name));
+            Log.Debug(string.Format("show ad id: {0},type:{1}, scene: {2}", info.adParam.mPlacementId, info.adParam.ad_type, info.adParam.ad_scenes_name));
             AdShower.Instance.ShowAd(info.adParam.mPlacementId);
             onAdLoadResult?.Invoke(id, true);
         };
@@ -95,7 +102,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         {
             cb.RewardVerify = _ =>
             {
-                Log.Info(" adInfo.callBack.RewardVerify ");
+                Log.Debug(" adInfo.callBack.RewardVerify ");
                 result?.Invoke(true);
                 if (enableTrack)
                 {
@@ -132,7 +139,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
         current = null;
         close?.Invoke();
         onAdClose?.Invoke(id);
-        Log.Info(" adInfo.callBack.AdDismiss ");
+        Log.Debug(" adInfo.callBack.AdDismiss ");
         if (enableTrack)
         {
             AdTrack(AdEventName.ad_close, new AdTrackFeild(info.adParam));
@@ -149,7 +156,7 @@ public sealed class AdService : SdkSingletonTemplate<AdService>
     public void Show(string id, bool repeat, Action? rewardVerify, Action? show, Action? click, Action? close)
     {
         var info = AdLoader.Instance.GetAdInfo(id);
-        Log.Info(string.Format("show ad id: {0},type:{1}, scene: {2}", id, info?.adParam.ad_type, info?.adParam.ad_scenes_name));
+        Log.Debug(string.Format("show ad id: {0},type:{1}, scene: {2}", id, info?.adParam.ad_type, info?.adParam.ad_scenes_name));
         if (info is null)
         {
             return;

@@ -21,7 +21,7 @@ public sealed class MessageBodyManager : SdkSingletonTemplate<MessageBodyManager
         base.Init();
         messageQueue = [];
         var text = SdkPreferences.Store.GetString(Key, "");
-        Log.Info("LocalLoad :" + text);
+        Log.Debug("LocalLoad :" + text);
         if (string.IsNullOrEmpty(text))
         {
             return;
@@ -47,7 +47,7 @@ public sealed class MessageBodyManager : SdkSingletonTemplate<MessageBodyManager
     {
         if (string.IsNullOrEmpty(name))
         {
-            Log.Info("空事件名称剔除");
+            Log.Debug("空事件名称剔除");
             return;
         }
         var account = SdkLocalCacal.Instance.GetSdkData();
@@ -113,7 +113,7 @@ public sealed class MessageBodyManager : SdkSingletonTemplate<MessageBodyManager
     private void Save()
     {
         var text = SdkJson.ToJson(messageQueue);
-        Log.Info("LocalSave :" + text);
+        Log.Debug("LocalSave :" + text);
         var store = SdkPreferences.Store;
         store.SetString(Key, text);
         store.Save();

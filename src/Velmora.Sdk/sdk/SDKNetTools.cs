@@ -30,12 +30,19 @@ public static class SDKNetTools
         get => _trusted;
         set
         {
-            lock (Gate)
-            {
-                _trusted = value;
-                _client?.Dispose();
-                _client = null;
-            }
+            Trust(value);
+            // Trust given to one engine's server is not carried into the next engine.
+            Engine.Current.Lifetime.RestoreAtEnd(Gate, nameof(TrustedCertificate), static () => Trust(null));
+        }
+    }
+
+    private static void Trust(X509Certificate2? certificate)
+    {
+        lock (Gate)
+        {
+            _trusted = certificate;
+            _client?.Dispose();
+            _client = null;
         }
     }
 
@@ -129,7 +136,7 @@ public static class SDKNetTools
 
     private static IEnumerator Run<T>(string url, string? body, bool enveloped, bool reportStatus, Action<T?>? callback, Action<string>? fail)
     {
-        Log.Info((body is null ? "_url:" : "_url:  ") + url);
+        Log.Debug((body is null ? "_url:" : "_url:  ") + url);
         var task = SendAsync(url, body);
         while (!task.IsCompleted)
         {
@@ -153,12 +160,12 @@ public static class SDKNetTools
         {
             if (enveloped && body is not null)
             {
-                Log.Info("啥也没有");
+                Log.Debug("啥也没有");
             }
             fail?.Invoke("");
             yield break;
         }
-        Log.Info("接受内容：" + outcome.Body + "发接受类型：" + url);
+        Log.Debug("接受内容：" + outcome.Body + "发接受类型：" + url);
         T? record;
         try
         {

@@ -59,17 +59,17 @@ public sealed class SdkMain : SdkSceneSingleton<SdkMain>
 
     public void AppInfoLog()
     {
-        Log.Info("===== Sdk&App Info ======");
-        Log.Info(string.Format("sdk version:{0}", sdk_version));
-        Log.Info(string.Format("app version:{0}", version));
-        Log.Info(string.Format("项目id:{0}", sdkConfig?.product_id));
-        Log.Info(string.Format("项目名称:{0}", sdkConfig?.product_name));
-        Log.Info(string.Format("微信AppId:{0}", sdkConfig?.WxAppId));
-        Log.Info(string.Format("包名:{0}", appInfoConfig?.packageName));
-        Log.Info(string.Format("Sdk正式版：{0}", appInfoConfig?.isRealese));
-        Log.Info(string.Format("初始channel：{0}", sdkConfig?.channel));
-        Log.Info(string.Format("是否开启广告功能：{0}", sdkConfig?.isSkipAd));
-        Log.Info("=====================");
+        Log.Debug("===== Sdk&App Info ======");
+        Log.Debug(string.Format("sdk version:{0}", sdk_version));
+        Log.Debug(string.Format("app version:{0}", version));
+        Log.Debug(string.Format("项目id:{0}", sdkConfig?.product_id));
+        Log.Debug(string.Format("项目名称:{0}", sdkConfig?.product_name));
+        Log.Debug(string.Format("微信AppId:{0}", sdkConfig?.WxAppId));
+        Log.Debug(string.Format("包名:{0}", appInfoConfig?.packageName));
+        Log.Debug(string.Format("Sdk正式版：{0}", appInfoConfig?.isRealese));
+        Log.Debug(string.Format("初始channel：{0}", sdkConfig?.channel));
+        Log.Debug(string.Format("是否开启广告功能：{0}", sdkConfig?.isSkipAd));
+        Log.Debug("=====================");
     }
 
     /// <summary>
@@ -129,7 +129,7 @@ public sealed class SdkMain : SdkSceneSingleton<SdkMain>
     {
         queryID = text;
         chanel = KVRNative.Instance.getChannel();
-        Log.Info(string.Format("init3rdSdk 成功! queryID:{0},chanel:{1}", queryID, chanel));
+        Log.Debug(string.Format("init3rdSdk 成功! queryID:{0},chanel:{1}", queryID, chanel));
         FunctionAnalysis.End("init3rdSdk");
         FunctionAnalysis.Begin("touristLogin");
         stage = ELoginStage.TouristLogin;
@@ -148,7 +148,7 @@ public sealed class SdkMain : SdkSceneSingleton<SdkMain>
         FunctionAnalysis.End("touristLogin");
         FunctionAnalysis.Begin("init");
         is_new_user = data.is_new_user;
-        Log.Info("data.is_new_user :" + is_new_user);
+        Log.Debug("data.is_new_user :" + is_new_user);
         stage = ELoginStage.InitSdk;
         RiskControl();
     }
@@ -242,8 +242,8 @@ public sealed class SdkMain : SdkSceneSingleton<SdkMain>
             text =>
             {
                 queryID = text;
-                Log.Info("  init3rdSdk  成功! ");
-                Log.Info("queryID :" + queryID);
+                Log.Debug("  init3rdSdk  成功! ");
+                Log.Debug("queryID :" + queryID);
                 chanel = KVRNative.Instance.getChannel();
                 callback(true);
             },
@@ -335,7 +335,7 @@ public sealed class SdkMain : SdkSceneSingleton<SdkMain>
     /// <summary>The reason of a failed native login from its status code; unknown or missing codes are Other.</summary>
     public static ELoginFailStatus analysisErroCode(string? code)
     {
-        Log.Info("code :" + code);
+        Log.Debug("code :" + code);
         return code switch
         {
             "410001" or "401004" => ELoginFailStatus.NetError,

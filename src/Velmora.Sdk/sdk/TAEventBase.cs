@@ -12,7 +12,7 @@ public class TAEventBase
     public void Track()
     {
         var json = info is null ? "{}" : SdkJson.ToJson(info, info.GetType());
-        Log.Info("json :" + json);
+        Log.Debug("json :" + json);
         KVRNative.Instance.SSTrack(name, json);
     }
 }

@@ -9,7 +9,7 @@ public static class TaAPIHelper
     public static void Track(string name, object? obj)
     {
         var json = obj is null ? "{}" : SdkJson.ToJson(obj, obj.GetType());
-        Log.Info(string.Format("埋点 事件{0}:{1}", name, json));
+        Log.Debug(string.Format("埋点 事件{0}:{1}", name, json));
         KVRNative.Instance.SSTrack(name, json);
     }
 

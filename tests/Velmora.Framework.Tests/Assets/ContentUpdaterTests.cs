@@ -17,9 +17,8 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
     [Fact]
     public void Changed_files_are_downloaded_checked_and_then_preferred_over_the_built_in_ones()
     {
-        using var folders = new TempFolders();
         using var h = new NetHarness(fixture.Server, fixture.Transport);
-        ContentUpdater.DestroyInstance();
+        using var folders = new TempFolders();
         var same = Encoding.UTF8.GetBytes("unchanged");
         var fresh = Encoding.UTF8.GetBytes("new text for the tips");
         var picture = new byte[50_000];
@@ -52,10 +51,10 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
         Assert.Equal("Bearer good-token", fixture.Server.Last(ContentUpdater.FilesPath + "text/tips.txt").Header("Authorization"));
         Assert.Equal(progress.OrderBy(p => p), progress);
         Assert.InRange(progress[^1], 0.9f, 1f);
-        Assert.True(h.HasLogged(LogLevel.Info, "check catalog status Succeeded"));
-        Assert.True(h.HasLogged(LogLevel.Info, "catalog key text/tips.txt"));
-        Assert.True(h.HasLogged(LogLevel.Info, "download result type Failed"));
-        Assert.True(h.HasLogged(LogLevel.Info, $"start download size :{fresh.Length + picture.Length + tampered.Length}"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "check catalog status Succeeded"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "catalog key text/tips.txt"));
+        Assert.True(h.HasLogged(LogLevel.Debug, "download result type Failed"));
+        Assert.True(h.HasLogged(LogLevel.Debug, $"start download size :{fresh.Length + picture.Length + tampered.Length}"));
 
         // The game's next load of the key reads the downloaded file.
         TextAsset? tips = null;
@@ -70,14 +69,13 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
     [InlineData("""{"status":500,"message":"down","data":null}""", "check catalog status Failed")]
     public void Nothing_to_download_still_completes(string reply, string logged)
     {
-        using var folders = new TempFolders();
         using var h = new NetHarness(fixture.Server, fixture.Transport);
-        ContentUpdater.DestroyInstance();
+        using var folders = new TempFolders();
         fixture.Server.MapJson(ContentUpdater.CatalogPath, reply);
         var done = false;
         ContentUpdater.Instance.UpdateAssets(() => done = true);
         h.Until(() => done);
-        Assert.True(h.HasLogged(LogLevel.Info, logged));
-        Assert.True(h.HasLogged(LogLevel.Info, "_updateKeys is null"));
+        Assert.True(h.HasLogged(LogLevel.Debug, logged));
+        Assert.True(h.HasLogged(LogLevel.Debug, "_updateKeys is null"));
     }
 }

@@ -42,7 +42,7 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         Assert.Equal(1.5f, got.reward);
         Assert.Equal([3, 4], got.ids);
         Assert.Equal(EProtocolState.ResponseOk, NetHarness.Tracker.GetProtocol(path)!.state);
-        Assert.True(h.HasLogged(LogLevel.Info, "接受内容：" + body + "发接受类型：" + path));
+        Assert.True(h.HasLogged(LogLevel.Debug, "接受内容：" + body + "发接受类型：" + path));
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         var custom = got.Headers.Select(x => x.Key).Where(k => k is "productId" or "channel" or "versions").ToList();
         Assert.Equal(["productId", "channel", "versions"], custom);
         Assert.Equal(("1", "other", "1.0.0"), (got.Header("productId"), got.Header("channel"), got.Header("versions")));
-        Assert.True(h.HasLogged(LogLevel.Info, "_url:https://" + Server.Host + path));
+        Assert.True(h.HasLogged(LogLevel.Debug, "_url:https://" + Server.Host + path));
     }
 
     [Fact]
@@ -224,7 +224,7 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         var got = Server.Last(path);
         Assert.Equal("POST", got.Method);
         Assert.Equal("""{"name":"a\"b","count":-2,"big":12345678901,"flag":true,"note":""}""", got.Body);
-        Assert.True(h.HasLogged(LogLevel.Info, "_url:  https://" + Server.Host + path));
+        Assert.True(h.HasLogged(LogLevel.Debug, "_url:  https://" + Server.Host + path));
     }
 
     [Fact]

@@ -5,25 +5,15 @@ namespace Velmora.Framework.Tests.Storage;
 
 public sealed class LocalConfigTests : IDisposable
 {
+    private readonly HeadlessEngine _h = new();
     private readonly TempFolders _folders = new();
-    private readonly List<(LogLevel, string)> _log = [];
-    private readonly IDisposable _sink;
+    private readonly List<(LogLevel, string)> _log;
 
-    public LocalConfigTests()
-    {
-        _ = new Headless();
-        LocalConfig.DestroyInstance();
-        HttpManager.DestroyInstance();
-        EncryptionData.TokenKey = "";
-        _sink = Log.AddSink((l, m) => _log.Add((l, m)));
-    }
+    public LocalConfigTests() => _log = _h.CaptureLog();
 
     public void Dispose()
     {
-        _sink.Dispose();
         Log.Enabled = true;
-        LocalConfig.DestroyInstance();
-        EncryptionData.TokenKey = "";
         _folders.Dispose();
     }
 
@@ -43,8 +33,8 @@ public sealed class LocalConfigTests : IDisposable
         Assert.Equal((host, "https://", 10), (http.host, http.HTTP, http.timeout));
         Assert.Equal(["1", "other", "3.2.1", "77", "application/json"], http.httpHeaderDic.Values);
         Assert.Equal([720, 1280], LocalConfig.Instance.infoConfig!.canvasResolution);
-        Assert.Contains((LogLevel.Info, "是否正式：" + official), _log);
-        Assert.Contains((LogLevel.Info, "App版本:3.2.1"), _log);
+        Assert.Contains((LogLevel.Debug, "是否正式：" + official), _log);
+        Assert.Contains((LogLevel.Debug, "App版本:3.2.1"), _log);
         Assert.Equal("abcdefghijklmnop", EncryptionData.TokenKey);
     }
 

@@ -77,7 +77,7 @@ public sealed class StartupWalkTests : IDisposable
             var wallet = GameDataManager.Instance.playerData;
             Assert.Equal(wallet.red_packet.ToString("f2", System.Globalization.CultureInfo.InvariantCulture), bar.txtRedPacket!.text);
             Assert.Equal(StringTool.ConvertTenthousand(wallet.gold_coins), bar.txtGoldPacket!.text);
-            Assert.StartsWith(wallet.heart + "/", bar.txtHeart!.text, StringComparison.Ordinal);
+            Assert.StartsWith(wallet.heart + "/", ((HeartButtonSubPanel)bar.heart!).text_Count!.text, StringComparison.Ordinal);
             Assert.False(string.IsNullOrEmpty(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.txtName!.text));
             Assert.True(first.Backend.Recorder.HasText(bar.txtGoldPacket.text));
             account = SdkLocalCacal.Instance.GetSdkData().id;

@@ -14,7 +14,7 @@ namespace Velmora.Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IAsyncDisposable
 {
-    public HeadlessBackend Backend { get; } = new();
+    public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
     public GameServerEndpoint Server { get; }
     public RecordingTransport Transport { get; }
@@ -49,8 +49,10 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
     {
+        Backend = backend;
+        Engine = engine;
         Server = server;
         Gateway = gateway;
         _sink = Log.AddSink((level, text) =>
@@ -63,8 +65,7 @@ internal sealed class GameWorld : IAsyncDisposable
                 }
             }
         });
-        ResetSingletons();
-        Engine = Engine.Start(Backend, new FixedStepClock(1.0 / 60));
+        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
         Font.Default ??= new Font("test", [new byte[] { 0 }]);
         Application.streamingAssetsPath = RepoPaths.Assets;
         Transport = new RecordingTransport(new HttpClientTransport());
@@ -88,7 +89,7 @@ internal sealed class GameWorld : IAsyncDisposable
         };
         native?.Invoke(options);
         DesktopNative.Install(options);
-        EventManager.OnOpenUI.AddEventListener(OnOpen);
+        EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
     }
@@ -101,10 +102,13 @@ internal sealed class GameWorld : IAsyncDisposable
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
     {
         Application.persistentDataPath = folder;
-        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
+        // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
+        // It starts first, so what the server's start-up hands the client (the token key) is this run's.
+        var backend = new HeadlessBackend();
+        var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
         var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(folder, server, faulty, native);
+        return new GameWorld(backend, engine, folder, server, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -136,18 +140,41 @@ internal sealed class GameWorld : IAsyncDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>Lets the game walk itself through a first run to the farm (the native dialogs answered as a player would).</summary>
+    public void WalkToFarm()
+    {
+        Velmora.Host.Embedded.Autoplay.Begin();
+        if (!RunUntil(() => InFarm, 90))
+        {
+            throw new InvalidOperationException("did not reach the farm; states: " + string.Join(",", States) + "\n" + string.Join("\n", Problems));
+        }
+        // The autoplay is done; the native dialogs a test raises are answered by the test.
+        foreach (var autoplay in GameObject.FindObjectsOfType<Velmora.Host.Embedded.Autoplay>())
+        {
+            EngineObject.Destroy(autoplay.gameObject);
+        }
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>A tap at a screen point (a native panel's button), through the platform input.</summary>
+    public void TapAt(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
+    public IReadOnlyList<string> Tips => GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [];
+
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 
-    /// <summary>What a new process starts from: no game, framework or SDK object of an earlier world.</summary>
-    public static void ResetSingletons() => GameBoot.Shutdown();
-
     public async ValueTask DisposeAsync()
     {
-        EventManager.OnOpenUI.RemoveListener(OnOpen);
         _sink.Dispose();
-        GameBoot.Shutdown();
-        DesktopNative.Current?.Dispose();
         Engine.Shutdown();
         if (Gateway is not null)
         {

@@ -23,6 +23,8 @@ public static class AssetSystem
 
     public static void RegisterTemplate(string key, Func<GameObject> builder) => Templates[key] = builder;
 
+    public static bool HasTemplate(string key) => Templates.ContainsKey(key);
+
     public static void RegisterLabel(string label, params string[] keys)
     {
         if (!Labels.TryGetValue(label, out var list))

@@ -46,14 +46,14 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         }, _ => ok = false);
         var protocolFailed = false;
         void OnProtocolError(string path, int status, string message) => protocolFailed |= path == CatalogPath;
-        EventManager.OnNetProtocolError.AddEventListener(OnProtocolError);
+        var watch = EventManager.OnNetProtocolError.Register(OnProtocolError);
         while (ok is null && !protocolFailed)
         {
             yield return null;
         }
-        EventManager.OnNetProtocolError.RemoveListener(OnProtocolError);
+        watch.Resease();
         var succeeded = ok == true && catalog is not null;
-        Log.Info("check catalog status " + (succeeded ? "Succeeded" : "Failed"));
+        Log.Debug("check catalog status " + (succeeded ? "Succeeded" : "Failed"));
 
         if (succeeded)
         {
@@ -66,25 +66,25 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
             changed.AddRange(hashing.Result);
             if (changed.Count > 0)
             {
-                Log.Info("catalog  " + catalog!.version);
-                Log.Info("download catalog start ");
-                Log.Info("catalog result " + catalog.version);
+                Log.Debug("catalog  " + catalog!.version);
+                Log.Debug("download catalog start ");
+                Log.Debug("catalog result " + catalog.version);
                 foreach (var file in changed)
                 {
-                    Log.Info("catalog key " + file.path);
+                    Log.Debug("catalog key " + file.path);
                     _updateKeys.Add(file.path);
                     _entries[file.path] = file;
                 }
-                Log.Info("download catalog finish Succeeded");
+                Log.Debug("download catalog finish Succeeded");
             }
             else
             {
-                Log.Info("dont need update catalogs");
+                Log.Debug("dont need update catalogs");
             }
         }
 
         yield return RoutineRunner.Instance.StartRoutine(EWorkType.Assets,
-            Download(p => Log.Info(" p =>" + p.ToString(CultureInfo.InvariantCulture))));
+            Download(p => Log.Debug(" p =>" + p.ToString(CultureInfo.InvariantCulture))));
         AssetSystem.Refresh();
         onComplate?.Invoke();
     }
@@ -96,11 +96,11 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
     {
         if (_updateKeys.Count == 0)
         {
-            Log.Info("_updateKeys is null");
+            Log.Debug("_updateKeys is null");
             yield break;
         }
         var total = _updateKeys.Sum(k => _entries[k].size);
-        Log.Info("start download size :" + total.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("start download size :" + total.ToString(CultureInfo.InvariantCulture));
         if (total <= 0)
         {
             yield break;
@@ -134,11 +134,11 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
                 Progress?.Invoke(progress);
             }
         }
-        Log.Info("download result type " + (failed == 0 ? "Succeeded" : "Failed"));
+        Log.Debug("download result type " + (failed == 0 ? "Succeeded" : "Failed"));
         foreach (var key in _downloaded)
         {
-            Log.Info("ab name " + key);
-            Log.Info("asset name " + key);
+            Log.Debug("ab name " + key);
+            Log.Debug("asset name " + key);
         }
     }
 

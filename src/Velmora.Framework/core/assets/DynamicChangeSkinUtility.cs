@@ -51,7 +51,7 @@ public static class DynamicChangeSkinUtility
             Log.Warning($"slot {slot.index} '{slot.name}': no attachment");
             return;
         }
-        Log.Info($"slot {slot.index} '{slot.name}': {attachment.name}");
+        Log.Debug($"slot {slot.index} '{slot.name}': {attachment.name}");
         skin.SetAttachment(slot.index, slot.name, attachment);
     }
 }

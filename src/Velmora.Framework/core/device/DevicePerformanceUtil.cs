@@ -40,7 +40,7 @@ public static class DevicePerformanceUtil
     public static void ModifySettingsBasedOnPerformance()
     {
         var level = GetDevicePerformanceLevel();
-        Log.Info($"device performance level: {level}");
+        Log.Debug($"device performance level: {level}");
         SetQualitySettings((QualityLevel)(int)level);
     }
 

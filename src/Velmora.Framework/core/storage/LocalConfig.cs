@@ -31,11 +31,11 @@ public sealed class LocalConfig : SingletonTemplate<LocalConfig>
             Log.Error(" LocalConfig is not found! ");
             return;
         }
-        Log.Info("================== AppInfo Begin ====================");
-        Log.Info($"App版本:{Application.version}");
-        Log.Info($"引擎版本:{RuntimeInformation.FrameworkDescription}");
-        Log.Info($"是否正式：{!infoConfig.isDebug}");
-        Log.Info("================== AppInfo End =====================");
+        Log.Debug("================== AppInfo Begin ====================");
+        Log.Debug($"App版本:{Application.version}");
+        Log.Debug($"引擎版本:{RuntimeInformation.FrameworkDescription}");
+        Log.Debug($"是否正式：{!infoConfig.isDebug}");
+        Log.Debug("================== AppInfo End =====================");
         SteupConfig();
     }
 

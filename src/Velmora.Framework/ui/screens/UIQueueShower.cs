@@ -14,14 +14,8 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
 
     public override void Init()
     {
-        EventManager.OnOpenUI.AddEventListener(OnOpenUI);
-        EventManager.OnCloseUI.AddEventListener(OnCloseUI);
-    }
-
-    public override void UnInit()
-    {
-        EventManager.OnOpenUI.RemoveListener(OnOpenUI);
-        EventManager.OnCloseUI.RemoveListener(OnCloseUI);
+        RegisterFEvent(EventManager.OnOpenUI.Register(OnOpenUI));
+        RegisterFEvent(EventManager.OnCloseUI.Register(OnCloseUI));
     }
 
     public void RegisterUI(string className) => memberNames.Add(className);
@@ -36,13 +30,13 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
             AddShowQueue(className, parameter);
             return;
         }
-        Log.Info("ShowPanel :" + className);
+        Log.Debug("ShowPanel :" + className);
         manager.OpenCSUI(className, parameter);
     }
 
     private void AddShowQueue(string className, ScreenParameter? parameter)
     {
-        Log.Info("AddShowQueue :" + className);
+        Log.Debug("AddShowQueue :" + className);
         if (showQueue.Contains(className))
         {
             return;
@@ -61,7 +55,7 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
     private void OnCloseUI(ScreenBase screen)
     {
         var name = screen.GetType().Name;
-        Log.Info("OnCloseUI : " + name);
+        Log.Debug("OnCloseUI : " + name);
         if (memberNames.Contains(name))
         {
             ShowQueueUI();
@@ -75,7 +69,7 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
             return;
         }
         var name = showQueue.Dequeue();
-        Log.Info("ShowQueueUI :" + name);
+        Log.Debug("ShowQueueUI :" + name);
         showQueueParam.Remove(name, out var parameter);
         GameUIManager.Instance.OpenCSUI(name, parameter);
     }

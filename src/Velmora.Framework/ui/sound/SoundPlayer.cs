@@ -24,7 +24,7 @@ public sealed class SoundPlayer : SceneSingleton<SoundPlayer>
         {
             // An unreadable entry comes back as the defaults (the store logs it).
             config = store.GetAnyData<SoundConfig>(storeKey);
-            Log.Info("config :" + config);
+            Log.Debug("config :" + config);
         }
         else
         {

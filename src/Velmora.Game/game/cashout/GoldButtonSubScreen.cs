@@ -10,22 +10,10 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
     public override void OnInit()
     {
         ctrl?.button_Gold?.onClick.RemoveAllListeners();
-        ctrl?.button_Gold?.onClick.AddListener(() =>
-        {
-            if (GameUIManager.ResolveScreenType("WithdrawGoldScreen") is not null)
-            {
-                GameUIManager.Instance.OpenCSUI("WithdrawGoldScreen");
-            }
-            else
-            {
-                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
-            }
-        });
-        EventCenter.UpdateGold.AddEventListener(OnGold);
+        ctrl?.button_Gold?.onClick.AddListener(() => Screens.OpenOrTell("WithdrawGoldScreen"));
+        RegisterFEvent(EventCenter.UpdateGold.Register((_, balance) => Show(balance)));
         Show(GameDataManager.Instance.playerData.gold_coins);
     }
-
-    private void OnGold(int change, int balance) => Show(balance);
 
     private void Show(int gold)
     {
@@ -33,7 +21,9 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
         {
             slider.value = gold / Goal;
         }
+        if (ctrl?.txtGoal is { } label)
+        {
+            label.text = StringTool.ConvertTenthousand(gold) + "/" + StringTool.ConvertTenthousand((int)Goal);
+        }
     }
-
-    public override void OnDispose() => EventCenter.UpdateGold.RemoveListener(OnGold);
 }

@@ -30,7 +30,7 @@ public sealed class LoginState : IState
         queue.PushTask(new GetConfigTask<CAdConfig>(t =>
         {
             KVRNative.Instance.adPreload(t.adList.ToJson(), true);
-            StartupAd.PreloadNormal?.Invoke();
+            AdPreloadHandler.LoadNormal();
         }));
         queue.PushTask(new GetConfigTask<CCloudConfig>(null));
         queue.PushTask(new GetConfigTask<CLandConfig>(_ => SetLoadingProgress(0.7f)));
@@ -48,6 +48,7 @@ public sealed class LoginState : IState
         queue.PushTask(new GetConfigTask<CGifConfig>(null));
         queue.PushTask(new GetConfigTask<CLotteryConfig>(_ =>
         {
+            Log.Info($"config: {GameConfigManager.Instance.configs.Count} tables");
             SetLoadingProgress(0.9f);
             LoginGame();
         }));

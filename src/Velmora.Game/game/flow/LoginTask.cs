@@ -70,8 +70,8 @@ public sealed class LoginTask : ITask
         }
         if (string.IsNullOrEmpty(LocalStore.GetStringValue(FirstVisitorLoginKey)))
         {
-            Log.Info("(自定义)首次游客登录埋点");
-            KVRNative.Instance.SSTrack("user_first_visitor_login");
+            Log.Debug("(自定义)首次游客登录埋点");
+            KVRNative.Instance.SSTrack(TaAConst.USER_FIRST_VISITOR_LOGIN);
             LocalStore.SetStringValue(FirstVisitorLoginKey, "true");
         }
         Log.Info("登录成功: " + m_LoginResponse);

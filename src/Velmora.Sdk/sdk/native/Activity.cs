@@ -13,13 +13,13 @@ public sealed class Activity : SdkSingletonTemplate<Activity>
     public override void Init()
     {
         base.Init();
-        Log.Info("Activity init");
+        Log.Debug("Activity init");
         try
         {
             activityCls = new NativeClass(NativeClassNames.HostPlayer);
             context = activityCls.GetStatic<NativeObject>("currentActivity");
             activityObj = new NativeClass(NativeClassNames.PlayerActivityEx).GetStatic<NativeObject>(NativeClassNames.PlayerField);
-            Log.Info("activityObj :" + activityObj);
+            Log.Debug("activityObj :" + activityObj);
         }
         catch (NativeException ex)
         {

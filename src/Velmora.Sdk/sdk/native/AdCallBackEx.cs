@@ -33,7 +33,7 @@ public sealed class AdCallBackEx : AdCallBack
         adInfo.status = EAdStatus.Loaded;
         adInfo.eventInfo.loadTime = DateTime.Now;
         adInfo.callBack.AdLoadSuccess?.Invoke(id);
-        Log.Info(" OnAdLoadSuccess :" + Time.realtimeSinceStartup);
+        Log.Debug(" OnAdLoadSuccess :" + Time.realtimeSinceStartup);
     }
 
     private void OnLoadFail(string id)
@@ -49,7 +49,7 @@ public sealed class AdCallBackEx : AdCallBack
         {
             adInfo.callBack.AdLoadFail?.Invoke(id);
         }
-        Log.Info(" OnAdLoadFail :" + Time.realtimeSinceStartup);
+        Log.Debug(" OnAdLoadFail :" + Time.realtimeSinceStartup);
     }
 
     private void OnLoadTimeout(string id)
@@ -73,7 +73,7 @@ public sealed class AdCallBackEx : AdCallBack
         {
             adInfo.callBack.AdLoadTimeout?.Invoke(id);
         }
-        Log.Info(" OnAdLoadTimeout :" + Time.realtimeSinceStartup);
+        Log.Debug(" OnAdLoadTimeout :" + Time.realtimeSinceStartup);
     }
 
     private void OnShow(string id)

@@ -23,7 +23,7 @@ public sealed class AdManagerNative : SdkSingletonTemplate<AdManagerNative>
         {
             Log.Error("AdManager init :" + ex.Message);
         }
-        Log.Info("AdManager :" + AdManager);
+        Log.Debug("AdManager :" + AdManager);
     }
 
     private static bool Simulated => SdkMain.Config.isSkipAd;

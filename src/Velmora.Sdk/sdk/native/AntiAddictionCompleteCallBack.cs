@@ -19,7 +19,7 @@ public sealed class AntiAddictionCompleteCallBack(Action? initSuccess, Action? i
 
     private static void Post(string name, Action? action)
     {
-        Log.Info(name);
+        Log.Debug(name);
         MainThreadDispatcher.Runnable(action is null ? null : () => action());
     }
 }

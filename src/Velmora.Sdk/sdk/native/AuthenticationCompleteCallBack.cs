@@ -17,7 +17,7 @@ public sealed class AuthenticationCompleteCallBack(Action<int>? success, Action?
 
     public void AuthenticationSuccess(int result)
     {
-        Log.Info(" AuthenticationSuccess ");
+        Log.Debug(" AuthenticationSuccess ");
         MainThreadDispatcher.Runnable(() =>
         {
             var cache = SdkLocalCacal.Instance;
@@ -36,7 +36,7 @@ public sealed class AuthenticationCompleteCallBack(Action<int>? success, Action?
 
     private static void Post(string name, Action? action)
     {
-        Log.Info(name);
+        Log.Debug(name);
         MainThreadDispatcher.Runnable(action is null ? null : () => action());
     }
 }

@@ -12,14 +12,14 @@ public sealed class CancleAccountCompleteCallBack(Action? success, Action? fail)
 
     public void CancleAccountSuccess()
     {
-        Log.Info(" CancleAccountSuccess!  ");
+        Log.Debug(" CancleAccountSuccess!  ");
         var a = CancleAccountSuccessCallBack;
         MainThreadDispatcher.Runnable(a is null ? null : () => a());
     }
 
     public void CancleAccountFail()
     {
-        Log.Info(" CancleAccountFail!  ");
+        Log.Debug(" CancleAccountFail!  ");
         var a = CancleAccountFailCallBack;
         MainThreadDispatcher.Runnable(a is null ? null : () => a());
     }

@@ -21,8 +21,8 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
         {
             KVRiskControlSystemCenter = new NativeClass(NativeClassNames.KVRiskControlSystemCenter);
             KVRiskControlSystemCenterInstance = KVRiskControlSystemCenter.CallStatic<NativeObject>("getInstance");
-            Log.Info("KVRNative 初始化完成对象实例化 sdk ");
-            Log.Info("KVRNative init");
+            Log.Debug("KVRNative 初始化完成对象实例化 sdk ");
+            Log.Debug("KVRNative init");
         }
         catch (NativeException ex)
         {
@@ -158,7 +158,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     {
         if (string.IsNullOrEmpty(json))
         {
-            Log.Info("vchatWithdrawal var1 is null");
+            Log.Debug("vchatWithdrawal var1 is null");
             return;
         }
         if (!Run(nameof(vchatWithdrawal), [activity, json, callBack]))
@@ -171,7 +171,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     {
         if (data is null)
         {
-            Log.Info("vchatWithdrawal var1 is null");
+            Log.Debug("vchatWithdrawal var1 is null");
             return;
         }
         vchatWithdrawal(SdkJson.ToJson(data), callBack);
@@ -181,7 +181,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     {
         if (data is null)
         {
-            Log.Info("vchatWithdrawal var1 is null");
+            Log.Debug("vchatWithdrawal var1 is null");
             return;
         }
         if (!Run(nameof(vchatWithdrawal), [activity, data, callBack]))
@@ -196,7 +196,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
         {
             return true;
         }
-        Log.Info("SSTrack name is null");
+        Log.Debug("SSTrack name is null");
         return false;
     }
 
@@ -245,7 +245,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     public double getAdSceneIdEcpm()
     {
         var value = Get(nameof(getAdSceneIdEcpm), 0d);
-        Log.Info("getAdSceneIdEcpm :" + value);
+        Log.Debug("getAdSceneIdEcpm :" + value);
         return value;
     }
 
@@ -265,7 +265,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     {
         if (data is null)
         {
-            Log.Info("alipayWithdrawal var1 is null");
+            Log.Debug("alipayWithdrawal var1 is null");
             return;
         }
         if (!Run(nameof(alipayWithdrawal), [activity, data, callBack]))
@@ -278,7 +278,7 @@ public sealed class KVRNative : SdkSingletonTemplate<KVRNative>
     {
         if (data is null)
         {
-            Log.Info("alipayWithdrawal var1 is null");
+            Log.Debug("alipayWithdrawal var1 is null");
             return;
         }
         if (!Run(nameof(alipayWithdrawal), [activity, data, callBack]))

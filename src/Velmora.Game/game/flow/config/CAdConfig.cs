@@ -3,7 +3,7 @@ using Velmora.Sdk;
 
 namespace Velmora.Game;
 
-/// <summary>The table "AdConfig": the ad placements by key.</summary>
+/// <summary>The table "AdConfig": the ad placements by key; once read it is what every ad request is looked up in.</summary>
 public sealed class CAdConfig : BaseConfig
 {
     public List<AdConfigInfo> AdConfig = [];
@@ -30,6 +30,7 @@ public sealed class CAdConfig : BaseConfig
                 .SetAdPosName(key)
                 .SetPreloadMode(row.ad_load > 0));
         }
+        AdvHelper.Instance.cAdConfig = this;
     }
 
     /// <summary>The row of a placement key, or none.</summary>

@@ -5,15 +5,10 @@ public sealed class CCloudConfig : BaseConfig
 {
     public List<CloudInfo> CloudConfig = [];
 
-    /// <summary>
-    /// The rows in force (is_show above 0) by control position, the first row of a position winning: what
-    /// cloud control is given for each position.
-    /// </summary>
+    /// <summary>The rows in force (is_show above 0) by control position, the first row of a position winning.</summary>
     public readonly Dictionary<int, CloudInfo> inForce = [];
 
-    /// <summary>Hands each row in force to cloud control, in row order (set by cloud control when it exists).</summary>
-    public static Action<CloudInfo>? AddInfo { get; set; }
-
+    /// <summary>Hands each row in force to cloud control, in row order; cloud control keeps the first of a position.</summary>
     public override void InitData()
     {
         inForce.Clear();
@@ -24,7 +19,7 @@ public sealed class CCloudConfig : BaseConfig
                 continue;
             }
             inForce.TryAdd(row.cloud_position, row);
-            AddInfo?.Invoke(row);
+            CloudController.Instance.AddInfo(row.cloud_position, row.cloud_type, row.cd_times, row.cloud_param, row.cd_online);
         }
     }
 }

@@ -64,7 +64,7 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
     /// <summary>The start-up load: five requests at once, completed in a fixed order, then the completion step.</summary>
     public void InitData()
     {
-        Log.Info("GameDataManager InitData...");
+        Log.Debug("GameDataManager InitData...");
         LocalData = LocalStore.Instance.GetAnyData<GameLocalData>(LocalDataKey);
         var queue = TaskQueue.Instance;
         queue.PushTask(new GetDataTask<UserInfoResponse>(NetConst.GET_USERINFO, r =>
@@ -89,7 +89,7 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
         if (!_resumeSubscribed)
         {
             _resumeSubscribed = true;
-            EventManager.OnApplicationResume.AddEventListener(OnApplicationResume);
+            RegisterFEvent(EventManager.OnApplicationResume.Register(OnApplicationResume));
         }
     }
 
@@ -140,14 +140,4 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
 
     private void OnApplicationResume() =>
         HttpManager.Instance.GetAsyncEx<LandListResponse>(NetConst.GET_LANDLIST, UpdateLandListResponse, null);
-
-    public override void UnInit()
-    {
-        if (_resumeSubscribed)
-        {
-            EventManager.OnApplicationResume.RemoveListener(OnApplicationResume);
-            _resumeSubscribed = false;
-        }
-        base.UnInit();
-    }
 }

@@ -8,9 +8,12 @@ namespace Velmora.Game;
 /// sent again, not only the last one.
 /// </summary>
 public sealed class NetErrerPanelScreen(string templateName, ScreenParameter? param)
-    : ScreenBase<NetErrerPanel, NetErrerPanelParam>(templateName, param)
+    : ScreenBase<NetErrerPanel, NetErrerPanelParam>(templateName, param), IScreenSample
 {
     public const string TemplateName = "NetErrerPanel";
+
+    /// <summary>The dialog with nothing to retry: either button only closes it.</summary>
+    public static ScreenSample Sample() => new(TemplateName, new NetErrerPanelParam());
 
     private readonly List<Action> _pending = [];
 

@@ -8,4 +8,7 @@ public sealed class UILoginPanel : UICtrlBase
 {
     public Button? btnLogin;
     public Toggle? toggle;
+
+    /// <summary>The agreement line after the box: its two titles open the user agreement and the privacy policy.</summary>
+    public RichTextLink? txtAgreement;
 }

@@ -25,13 +25,13 @@ public sealed class WechatLoginScreen(ScreenParameter? param) : ScreenBase<Wecha
         view.btn_privacy?.onClick.RemoveAllListeners();
         view.btn_privacy?.onClick.AddListener(() =>
         {
-            Log.Info("隐私政策");
+            Log.Debug("隐私政策");
             Application.OpenURL(privacyUrl);
         });
         view.btn_agreement?.onClick.RemoveAllListeners();
         view.btn_agreement?.onClick.AddListener(() =>
         {
-            Log.Info("用户协议");
+            Log.Debug("用户协议");
             Application.OpenURL(userUrl);
         });
         view.btn_WechatLogin?.onClick.RemoveAllListeners();
@@ -49,7 +49,7 @@ public sealed class WechatLoginScreen(ScreenParameter? param) : ScreenBase<Wecha
         {
             if (string.IsNullOrEmpty(LocalStore.GetStringValue(FirstWechatLoginKey)))
             {
-                KVRNative.Instance.SSTrack("user_first_wechat_login");
+                KVRNative.Instance.SSTrack(TaAConst.USER_FIRST_WECHAT_LOGIN);
                 LocalStore.SetStringValue(FirstWechatLoginKey, "true");
             }
             CloseSelf();

@@ -1,0 +1,83 @@
+using System.Reflection;
+using Velmora.Framework;
+using Velmora.Game;
+using Velmora.Platform;
+
+namespace Velmora.Host.Embedded;
+
+/// <summary>
+/// Opens one screen by its class name once the farm is up (<c>--open NAME</c>), through the screen
+/// manager as the game itself would, with the screen's own sample argument when it has one, so every
+/// screen can be photographed.
+/// </summary>
+public sealed class ScreenOpener : Behaviour
+{
+    private static readonly MethodInfo SampleMethod = typeof(ScreenOpener).GetMethod(nameof(SampleOf), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private Type? _type;
+
+    /// <summary>Whether the screen has been asked for.</summary>
+    public bool Opened { get; private set; }
+
+    /// <summary>The screens of the game and the framework by class name, from the one registration of the game's code.</summary>
+    public static IReadOnlyDictionary<string, Type> Screens
+    {
+        get
+        {
+            // The same registration the game's boot makes (once per process); asked before the boot, to
+            // check the option.
+            AssemblyHelper.Register(typeof(GameBoot).Assembly);
+            return AssemblyHelper.RegisteredScreens();
+        }
+    }
+
+    /// <summary>The screen class named <paramref name="name"/>; null with one line naming the known screens in <paramref name="error"/>.</summary>
+    public static Type? Find(string name, out string? error)
+    {
+        if (Screens.TryGetValue(name, out var type))
+        {
+            error = null;
+            return type;
+        }
+        error = $"--open: no screen class '{name}'; the screens are {string.Join(", ", Screens.Keys)}";
+        return null;
+    }
+
+    public static ScreenOpener Begin(Type screen)
+    {
+        var go = new GameObject("ScreenOpener");
+        DontDestroyOnLoad(go);
+        var opener = go.AddComponent<ScreenOpener>();
+        opener._type = screen;
+        return opener;
+    }
+
+    /// <summary>How a sample of <paramref name="screen"/> opens: its own when it offers one, else bare.</summary>
+    public static ScreenSample SampleFor(Type screen) =>
+        typeof(IScreenSample).IsAssignableFrom(screen)
+            ? (ScreenSample)SampleMethod.MakeGenericMethod(screen).Invoke(null, null)!
+            : new ScreenSample();
+
+    protected override void Update()
+    {
+        if (_type is null || !FarmExit.FarmIsUp)
+        {
+            return;
+        }
+        var sample = SampleFor(_type);
+        if (sample.TemplateName is { } template)
+        {
+            GameUIManager.Instance.OpenUI(_type, template, sample.Parameter);
+        }
+        else
+        {
+            GameUIManager.Instance.OpenUI(_type, sample.Parameter);
+        }
+        Log.Info("opened " + _type.Name);
+        Opened = true;
+        enabled = false;
+    }
+
+    private static ScreenSample SampleOf<T>()
+        where T : IScreenSample => T.Sample();
+}

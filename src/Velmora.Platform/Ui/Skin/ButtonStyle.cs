@@ -1,9 +1,0 @@
-namespace Velmora.Platform.Ui.Skin;
-
-/// <summary>A button kind with its normal, pressed and disabled looks, its height and corner radius
-/// (half the height gives a pill).</summary>
-public sealed record ButtonStyle(string Name, float Height, float Radius, ButtonLook Normal, ButtonLook Pressed, ButtonLook Disabled)
-{
-    /// <summary>The look for a state: disabled wins over pressed.</summary>
-    public ButtonLook For(bool pressed, bool interactable) => !interactable ? Disabled : pressed ? Pressed : Normal;
-}

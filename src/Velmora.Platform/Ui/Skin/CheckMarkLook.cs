@@ -1,4 +1,0 @@
-namespace Velmora.Platform.Ui.Skin;
-
-/// <summary>A tick in a round badge (an order's ready dish, a claimed sign-in day).</summary>
-public sealed record CheckMarkLook(float Size, Color Fill, Color Border, float BorderWidth, Color Tick, float TickWidth);
