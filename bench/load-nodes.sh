@@ -2,19 +2,21 @@
 # Runs the load generator against standalone server nodes on one PostgreSQL, each node on CPUs of its own
 # (so one machine stands in for several), then stops the nodes with SIGTERM.
 #
-#   bench/load-nodes.sh --db CONNECTION --nodes "0-2 3-5" [--loadgen-cpus 6-9] [-- LOAD GENERATOR OPTIONS]
+#   bench/load-nodes.sh --db CONNECTION --nodes "0-2 3-5" [--loadgen-cpus 6-9] [--clock 100] [-- LOAD GENERATOR OPTIONS]
 #
-# --nodes lists one CPU set per node (taskset syntax). The nodes get the rate limits a load run needs and a
-# data folder each under a temporary folder, removed at the end; their output goes to node-N.log there.
+# --nodes lists one CPU set per node (taskset syntax). The nodes get the rate limits a load run needs, their
+# game clock at --clock times real time (100, as the generator's own server; 1 for real time) and a data
+# folder each under a temporary folder, removed at the end; their output goes to node-N.log there.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-db=""; nodes=""; lg_cpus=""; extra=()
+db=""; nodes=""; lg_cpus=""; clock=100; extra=()
 while [ $# -gt 0 ]; do
   case "$1" in
     --db) db=$2; shift 2 ;;
     --nodes) nodes=$2; shift 2 ;;
     --loadgen-cpus) lg_cpus=$2; shift 2 ;;
+    --clock) clock=$2; shift 2 ;;
     --) shift; extra=("$@"); break ;;
     *) echo "unknown option $1" >&2; exit 2 ;;
   esac
@@ -40,7 +42,7 @@ for cpus in $nodes; do
   port=$(( 30000 + RANDOM % 20000 ))
   folder="$work/node-$i"
   VELMORA_Velmora__RateLimitPerSecond=1000000 VELMORA_Velmora__RateLimitBurst=1000000 \
-  VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 \
+  VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 VELMORA_Velmora__LoadTestClockRate="$clock" \
     taskset -c "$cpus" dotnet "$server" --urls "https://127.0.0.1:$port" --data "$folder" --db "$db" > "$work/node-$i.log" 2>&1 &
   pids+=($!)
   targets+=("https://127.0.0.1:$port"); folders+=("$folder")

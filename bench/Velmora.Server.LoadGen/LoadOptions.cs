@@ -11,6 +11,7 @@ internal sealed class LoadOptions
 
           --players N        simulated players (200)
           --seconds N        length of each measured phase, 1-600 (15)
+          --warmup N         seconds the players run the loop unmeasured first (JIT, pools, caches), 0-600 (5)
           --max-requests N   requests per player per phase at most (100000)
           --think-ms N       open loop: each player sends on its own schedule, one request every N ms on
                              average (uniform 0.5-1.5 N, first one at a random point of the first N ms);
@@ -37,6 +38,7 @@ internal sealed class LoadOptions
 
     public int Players { get; private init; } = 200;
     public int Seconds { get; private init; } = 15;
+    public int Warmup { get; private init; } = 5;
     public int MaxRequests { get; private init; } = 100_000;
     public int ThinkMs { get; private init; }
     public int Connections { get; private init; }
@@ -63,7 +65,7 @@ internal sealed class LoadOptions
     {
         result = null;
         string? problem = null;
-        var known = new HashSet<string> { "--players", "--seconds", "--max-requests", "--think-ms", "--connections", "--target", "--cert", "--data", "--db", "--sync", "--clock" };
+        var known = new HashSet<string> { "--players", "--seconds", "--warmup", "--max-requests", "--think-ms", "--connections", "--target", "--cert", "--data", "--db", "--sync", "--clock" };
         var flags = new HashSet<string> { "--no-health", "--no-ledger", "--help", "-h" };
         var values = new Dictionary<string, string>();
         for (var i = 0; i < args.Length; i++)
@@ -108,6 +110,7 @@ internal sealed class LoadOptions
         {
             Players = players,
             Seconds = Int("--seconds", 15, 1, 600),
+            Warmup = Int("--warmup", 5, 0, 600),
             MaxRequests = Int("--max-requests", 100_000, 1, 10_000_000),
             ThinkMs = think,
             Connections = Int("--connections", think > 0 ? Math.Min(players, 1000) : players, 1, 200_000),

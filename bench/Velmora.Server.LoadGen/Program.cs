@@ -5,7 +5,6 @@ using Microsoft.Data.Sqlite;
 using Npgsql;
 using Velmora.Server;
 using Velmora.Server.LoadGen;
-using Velmora.Server.Security;
 using Velmora.Server.Storage;
 
 // Load generator: simulated players run the core loop (SDK login, plant, harvest, merge, serve an order,
@@ -36,9 +35,8 @@ if (options.Targets.Count == 0)
     {
         DataFolder = localFolder,
         Urls = "https://127.0.0.1:0",
-        TimeProvider = new AcceleratedTime(options.Clock),
-        // The token cache's minute is a minute of real time, whatever the clock's pace.
-        AccessTokenCacheSeconds = AccessTokens.RememberSeconds * options.Clock,
+        // The clock runs fast so crops ripen within a run; the token cache keeps its minute of real time.
+        LoadTestClockRate = options.Clock,
         RateLimitPerSecond = 1_000_000,
         RateLimitBurst = 1_000_000,
         AnonymousRateLimitPerSecond = 1_000_000,
@@ -99,13 +97,23 @@ var accounts = await Task.WhenAll(Enumerable.Range(0, options.Players).Select(as
 }));
 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{accounts.Length} players signed in in {loginWatch.Elapsed.TotalSeconds:F1} s"));
 
+var think = TimeSpan.FromMilliseconds(options.ThinkMs);
+async Task<Recorder> PlayAsync(int seconds, int seed)
+{
+    var recorder = new Recorder(options.Players);
+    var deadline = DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds);
+    await Task.WhenAll(accounts.Select((account, i) => Task.Run(() =>
+        new PlayerLoop(client, account, recorder, i, new Pacer(think, deadline, seed + i), options.MaxRequests).RunAsync())));
+    return recorder;
+}
+if (options.Warmup > 0)
+{
+    var warmup = (await PlayAsync(options.Warmup, 1_000_000)).Finish("warm-up");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {warmup.Samples.Count} requests in {warmup.Seconds:F1} s, not counted"));
+}
 using var sampling = new CancellationTokenSource();
 var peakLog = SampleLogSizeAsync(dataFolders, sampling.Token);
-var game = new Recorder(options.Players);
-var deadline = DateTimeOffset.UtcNow + TimeSpan.FromSeconds(options.Seconds);
-var think = TimeSpan.FromMilliseconds(options.ThinkMs);
-await Task.WhenAll(accounts.Select((account, i) => Task.Run(() =>
-    new PlayerLoop(client, account, game, i, new Pacer(think, deadline, i), options.MaxRequests).RunAsync())));
+var game = await PlayAsync(options.Seconds, 0);
 var result = game.Finish(options.OpenLoop ? $"game core loop, open loop, think {options.ThinkMs} ms" : "game core loop, closed loop");
 await sampling.CancelAsync();
 var peak = await peakLog;

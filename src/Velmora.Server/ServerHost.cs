@@ -45,7 +45,8 @@ public static class ServerHost
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var time = options.TimeProvider ?? TimeProvider.System;
+        var rate = options.TimeProvider is null && options.LoadTestClockRate is > 1 and <= 10_000 ? options.LoadTestClockRate : 1;
+        var time = options.TimeProvider ?? (rate > 1 ? new AcceleratedClock(rate) : TimeProvider.System);
         Directory.CreateDirectory(options.DataFolder);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
         var config = ConfigLoader.LoadFolder(tables);
@@ -88,7 +89,7 @@ public static class ServerHost
         services.AddSingleton(store);
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
-        services.AddSingleton(new AccessTokens(store, time, options.AccessTokenCacheSeconds));
+        services.AddSingleton(new AccessTokens(store, time, options.AccessTokenCacheSeconds * rate));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
@@ -244,6 +245,7 @@ public static class ServerHost
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"Velmora server listening on {server.BaseUrl} ({server.Engine}); certificate: {server.CertificatePath}");
+            if (options.LoadTestClockRate > 1) Console.WriteLine($"warning: the game's clock runs {options.LoadTestClockRate} times real time (LoadTestClockRate): a load run, not a game for players");
             await stop.Task.ConfigureAwait(false);
             Console.WriteLine("Velmora server stopping");
         }

@@ -51,13 +51,17 @@ public sealed class ServerOptions
 
     public double PayoutIntervalSeconds { get; set; } = 2;
 
-    /// <summary>
-    /// Seconds of the server's clock a verified access token is trusted without asking the store. A clock
-    /// that runs faster than real time (load runs) scales it by the same factor.
-    /// </summary>
+    /// <summary>Seconds of real time a verified access token is trusted without asking the store.</summary>
     public double AccessTokenCacheSeconds { get; set; } = AccessTokens.RememberSeconds;
 
     public EconomyOptions Economy { get; set; } = new();
+
+    /// <summary>
+    /// For load runs only, never for players: the game's clock runs this many times real time (1, real time,
+    /// by default), so that a load generator's players harvest and write within a run. The access-token
+    /// cache keeps its lifetime in real time. Ignored when <see cref="TimeProvider"/> is given.
+    /// </summary>
+    public double LoadTestClockRate { get; set; } = 1;
 
     /// <summary>Clock for every rule (tests use a fake one).</summary>
     public TimeProvider? TimeProvider { get; set; }
