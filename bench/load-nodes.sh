@@ -39,13 +39,12 @@ trap stop EXIT
 
 targets=(); folders=(); i=0
 for cpus in $nodes; do
-  port=$(( 30000 + RANDOM % 20000 ))
   folder="$work/node-$i"
   VELMORA_Velmora__RateLimitPerSecond=1000000 VELMORA_Velmora__RateLimitBurst=1000000 \
   VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 VELMORA_Velmora__LoadTestClockRate="$clock" \
-    taskset -c "$cpus" dotnet "$server" --urls "https://127.0.0.1:$port" --data "$folder" --db "$db" > "$work/node-$i.log" 2>&1 &
+    taskset -c "$cpus" dotnet "$server" --urls "https://127.0.0.1:0" --data "$folder" --db "$db" > "$work/node-$i.log" 2>&1 &
   pids+=($!)
-  targets+=("https://127.0.0.1:$port"); folders+=("$folder")
+  folders+=("$folder")
   i=$((i + 1))
 done
 for n in $(seq 0 $((i - 1))); do
@@ -54,6 +53,8 @@ for n in $(seq 0 $((i - 1))); do
     kill -0 "${pids[$n]}" 2>/dev/null || { echo "node $n did not start:"; cat "$work/node-$n.log"; exit 1; }
     sleep 0.1
   done
+  # Each node listens on a free port and names it in its first line.
+  targets+=("$(grep -o 'https://127.0.0.1:[0-9]*' "$work/node-$n.log" | head -n 1)")
   echo "node $n on CPUs $(echo $nodes | cut -d' ' -f$((n + 1))): $(head -n 1 "$work/node-$n.log")"
 done
 

@@ -73,6 +73,8 @@ public static class ServerHost
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A start that fails is thrown to the caller, which reports it: the host need not log it as well.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -184,7 +186,8 @@ public static class ServerHost
     /// <summary>
     /// Runs the server alone until SIGTERM, SIGINT or Ctrl+C, then stops it and closes the store (exit code 0):
     /// settings from appsettings.json, VELMORA_ variables and the command line. Exit code 2: a broken config
-    /// table; 3: another server holds the data folder (one line on standard error, no trace).
+    /// table; 3: another server holds the data folder; 4: the listen address is taken (each one line on
+    /// standard error, no trace).
     /// </summary>
     public static async Task<int> RunFromCommandLineAsync(string[] args)
     {
@@ -241,6 +244,11 @@ public static class ServerHost
         {
             await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
             return 3;
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            await Console.Error.WriteLineAsync($"Velmora server cannot listen on {options.Urls}: the address is in use").ConfigureAwait(false);
+            return 4;
         }
         await using (server.ConfigureAwait(false))
         {

@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Velmora.Server.Tests;
 
-/// <summary>The server run alone: it stops when asked, and a second copy on its folder refuses to start.</summary>
+/// <summary>The server run alone: it stops when asked, and a second copy on its folder or its port refuses to start in one line.</summary>
 public sealed class StandaloneServerTests
 {
     private static string NewFolder() => Path.Combine(Path.GetTempPath(), "velmora-alone-" + Guid.NewGuid().ToString("N"));
@@ -62,19 +62,23 @@ public sealed class StandaloneServerTests
         Assert.Equal(gold, reader.GetInt64(1));
     }
 
-    [Fact]
-    public async Task A_second_server_on_the_same_folder_prints_one_line_and_exits_non_zero()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task A_second_server_on_the_same_folder_or_port_prints_one_line_and_exits_non_zero(bool sameFolder)
     {
         var folder = NewFolder();
         using var first = ServerProcess.Start(folder);
         using var http = await first.WaitForAsync();
 
-        using var second = ServerProcess.Start(folder);
+        using var second = sameFolder ? ServerProcess.Start(folder) : ServerProcess.Start(NewFolder(), first.Port);
         var code = await second.ExitCodeAsync();
         second.Process.WaitForExit();
 
         Assert.NotEqual(0, code);
-        Assert.Equal($"another Velmora server is using {Path.GetFullPath(folder)}", second.Errors.Trim());
+        Assert.Equal(sameFolder
+            ? $"another Velmora server is using {Path.GetFullPath(folder)}"
+            : $"Velmora server cannot listen on https://127.0.0.1:{first.Port}: the address is in use", second.Errors.Trim());
         Assert.Equal("", second.Output.Trim());
         // The first server goes on serving.
         Assert.True((await http.GetAsync("health")).IsSuccessStatusCode);
