@@ -4,7 +4,8 @@
 #
 #   bench/load-nodes.sh --db CONNECTION --nodes "0-2 3-5" [--loadgen-cpus 6-9] [--clock 100] [-- LOAD GENERATOR OPTIONS]
 #
-# --nodes lists one CPU set per node (taskset syntax). The nodes get the rate limits a load run needs, their
+# --nodes lists one CPU set per node (taskset syntax). The nodes get the rate limits a load run needs, one
+# pair of keys (as nodes on one database must), their
 # game clock at --clock times real time (100, as the generator's own server; 1 for real time) and a data
 # folder each under a temporary folder, removed at the end; their output goes to node-N.log there.
 set -euo pipefail
@@ -37,11 +38,16 @@ stop() {
 }
 trap stop EXIT
 
+# Nodes on one database share its keys (a throwaway pair for this run).
+token_key=$(od -An -tx1 -N8 /dev/urandom | tr -d ' \n')
+device_key=$(od -An -tx1 -N16 /dev/urandom | tr -d ' \n')
 targets=(); folders=(); i=0
 for cpus in $nodes; do
   folder="$work/node-$i"
   VELMORA_Velmora__RateLimitPerSecond=1000000 VELMORA_Velmora__RateLimitBurst=1000000 \
-  VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 VELMORA_Velmora__LoadTestClockRate="$clock" \
+  VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 VELMORA_Velmora__TouristLoginsPerMinute=1000000 \
+  VELMORA_Velmora__UnauthorizedBurst=1000000 VELMORA_Velmora__LoadTestClockRate="$clock" \
+  VELMORA_Velmora__SecurityTokenKey="$token_key" VELMORA_Velmora__DeviceIdKey="$device_key" \
     taskset -c "$cpus" dotnet "$server" --urls "https://127.0.0.1:0" --data "$folder" --db "$db" > "$work/node-$i.log" 2>&1 &
   pids+=($!)
   folders+=("$folder")

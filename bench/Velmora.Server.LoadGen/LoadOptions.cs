@@ -32,8 +32,9 @@ internal sealed class LoadOptions
           --no-ledger        skip the ledger check at the end
 
         A server given with --target must allow the load: set its rate limits high, e.g.
-        VELMORA_Velmora__RateLimitPerSecond=100000 VELMORA_Velmora__RateLimitBurst=100000
-        VELMORA_Velmora__AnonymousRateLimitPerSecond=100000.
+        VELMORA_Velmora__RateLimitPerSecond=1000000 VELMORA_Velmora__RateLimitBurst=1000000
+        VELMORA_Velmora__AnonymousRateLimitPerSecond=1000000 VELMORA_Velmora__TouristLoginsPerMinute=1000000
+        VELMORA_Velmora__UnauthorizedBurst=1000000, and for the same mix as here VELMORA_Velmora__LoadTestClockRate=100.
         """;
 
     public int Players { get; private init; } = 200;

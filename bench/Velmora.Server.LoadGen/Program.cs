@@ -40,6 +40,8 @@ if (options.Targets.Count == 0)
         RateLimitPerSecond = 1_000_000,
         RateLimitBurst = 1_000_000,
         AnonymousRateLimitPerSecond = 1_000_000,
+        TouristLoginsPerMinute = 1_000_000,
+        UnauthorizedBurst = 1_000_000,
         SqliteSynchronous = options.Synchronous,
         ConnectionString = options.Database.Length > 0 ? options.Database : null,
     });
