@@ -38,6 +38,9 @@ public sealed class WireContractTests : IAsyncLifetime
         (NetConst.GET_NEWCOMMERREWARD, null, typeof(NewCommerRewardResponse), false),
         (GameConfigManager.GAME_CONFIG, typeof(GameConfigRequset), null, false),
         (ContentUpdater.CatalogPath, null, typeof(ContentCatalog), false),
+        (NetConst.GET_EXCHANGE_GOLDEN, null, typeof(ExchangeGoldResponse), false),
+        (NetConst.GET_WITHDRAW_LOGS, null, typeof(WithdrawLogsResponse), true),
+        (StageSelectCommond.Path, typeof(SetCurrencyRequest), typeof(SetCurrencyRequest), true),
         (SDKNetConst.gm_withdraw, typeof(GmWithdrawRequest), typeof(GmWithdrawResonpent), true),
     ];
 
@@ -50,7 +53,7 @@ public sealed class WireContractTests : IAsyncLifetime
         Directory.Delete(_folder, recursive: true);
     }
 
-    /// <summary>Every path the client sends to, with its verb: NetConst (GET_ and POST_ names), the config tables, content, the developer withdrawal.</summary>
+    /// <summary>Every path the client sends to, with its verb: NetConst (GET_ and POST_ names), the config tables, content, the developer console's commands.</summary>
     public static TheoryData<string, string> ClientPaths()
     {
         var data = new TheoryData<string, string>();
@@ -62,6 +65,7 @@ public sealed class WireContractTests : IAsyncLifetime
         data.Add("POST", GameConfigManager.GAME_CONFIG);
         data.Add("GET", ContentUpdater.CatalogPath);
         data.Add("GET", ContentUpdater.FilesPath + "text/tips.txt");
+        data.Add("POST", StageSelectCommond.Path);
         data.Add("POST", SDKNetConst.gm_withdraw);
         return data;
     }
@@ -162,10 +166,10 @@ public sealed class WireContractTests : IAsyncLifetime
         {
             using var reply = await http.GetAsync(row.Item2.TrimStart('/'));
             Assert.True(reply.IsSuccessStatusCode, $"GET {row.Item2}: HTTP {(int)reply.StatusCode} {await reply.Content.ReadAsStringAsync()}");
-            var clientType = ClientRecords.FirstOrDefault(r => r.Path == row.Item2).Response;
+            var (_, _, clientType, plain) = ClientRecords.FirstOrDefault(r => r.Path == row.Item2);
             if (clientType is null) continue;
             var body = JsonNode.Parse(await reply.Content.ReadAsStringAsync())!;
-            Assert.NotNull(JsonSerializer.Deserialize(body["data"]!.ToJsonString(), clientType, JsonCodec.Options));
+            Assert.NotNull(JsonSerializer.Deserialize((plain ? body : body["data"]!).ToJsonString(), clientType, JsonCodec.Options));
         }
     }
 
