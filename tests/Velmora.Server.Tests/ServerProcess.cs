@@ -43,7 +43,7 @@ public sealed class ServerProcess : IDisposable
         psi.Environment["VELMORA_Velmora__GmOperatorKey"] = TestServer.GmKey;
         psi.Environment["VELMORA_Velmora__RateLimitBurst"] = "100000";
         psi.Environment["VELMORA_Velmora__RateLimitPerSecond"] = "100000";
-        var server = new ServerProcess(Process.Start(psi)!, folder, p);
+        var server = new ServerProcess(Process.Start(Velmora.TestSupport.ChildProcess.WithDefaultInterrupt(psi))!, folder, p);
         server.Process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null) server._output.Enqueue(e.Data);
