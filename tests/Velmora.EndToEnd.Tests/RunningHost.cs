@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.TestSupport;
 
 namespace Velmora.EndToEnd.Tests;
 
@@ -14,7 +15,7 @@ internal sealed class RunningHost : IDisposable
 
     public RunningHost(string dataHome, params string[] args)
     {
-        var info = HostProcess.StartInfo(args);
+        var info = ChildProcess.WithDefaultInterrupt(HostProcess.StartInfo(args));
         info.Environment["XDG_DATA_HOME"] = dataHome;
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => Add(_output, e.Data);

@@ -33,17 +33,21 @@ public sealed class GameServerEndpoint : IAsyncDisposable
 
     /// <summary>
     /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it. With an
-    /// operator key (developer runs only) its developer commands are on and answer to that key.
+    /// operator key (developer runs only) its developer commands are on and answer to that key;
+    /// <paramref name="configure"/> may change its other settings.
     /// </summary>
-    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, string? gmOperatorKey = null)
+    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, string? gmOperatorKey = null,
+        Action<ServerOptions>? configure = null)
     {
-        var server = await ServerHost.StartAsync(new ServerOptions
+        var options = new ServerOptions
         {
             DataFolder = dataFolder ?? DefaultDataFolder,
             Urls = "https://127.0.0.1:0",
             GmEnabled = !string.IsNullOrEmpty(gmOperatorKey),
             GmOperatorKey = gmOperatorKey,
-        }, ct).ConfigureAwait(false);
+        };
+        configure?.Invoke(options);
+        var server = await ServerHost.StartAsync(options, ct).ConfigureAwait(false);
         var endpoint = new GameServerEndpoint(server.BaseUrl, server.CertificatePath, server);
         endpoint.Apply();
         Log.Info($"game server {endpoint.BaseUrl} (embedded, {server.Engine} in {server.DataFolder})");

@@ -100,9 +100,10 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
+    /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
     /// <param name="guides">Shows the shipped guides (otherwise they count as seen, see <see cref="ShippedGuides"/>).</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
-        bool guides = false)
+        Action<Velmora.Server.ServerOptions>? server = null, bool guides = false)
     {
         Application.persistentDataPath = folder;
         if (!guides)
@@ -113,9 +114,9 @@ internal sealed class GameWorld : IAsyncDisposable
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
-        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey);
-        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, server, faulty, native);
+        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
