@@ -27,6 +27,22 @@ internal sealed class GuideCopies
         return p;
     }
 
+    /// <summary>The screen is shown: its guide is presented.</summary>
+    public void Show(Action present)
+    {
+        shown = true;
+        present();
+    }
+
+    /// <summary>The screen was opened again for another guide: while it shows, that guide is presented at once.</summary>
+    public void Reopened(Action present)
+    {
+        if (shown)
+        {
+            present();
+        }
+    }
+
     public void Find(GuideAction action)
     {
         expecting = true;

@@ -32,18 +32,10 @@ public sealed class UIGuideOverlayScreen(ScreenParameter? param)
     public override void OnInit()
     {
         m_Param = GuideCopies.Take(param, m_Ctrl);
-        if (_copies.shown)
-        {
-            // Opened again for another guide while showing: that one is shown now.
-            Present();
-        }
+        _copies.Reopened(Present);
     }
 
-    public override void OnShow()
-    {
-        _copies.shown = true;
-        Present();
-    }
+    public override void OnShow() => _copies.Show(Present);
 
     private void Present()
     {
