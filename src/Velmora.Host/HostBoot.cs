@@ -2,6 +2,7 @@ using Velmora.Game;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
 using Velmora.Platform;
+using Velmora.Server;
 
 namespace Velmora.Host;
 
@@ -11,13 +12,14 @@ public static class HostBoot
     /// <summary>The game server of this run (stopped when the process ends).</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
 
-    public static void Boot(Engine engine, HostOptions options)
+    /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
+    public static void Boot(Engine engine, HostOptions options, Action<ServerOptions>? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
-        Endpoint = options.Server is { } server
-            ? GameServerEndpoint.UseExisting(server)
-            : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();
+        Endpoint = options.Server is { } other
+            ? GameServerEndpoint.UseExisting(other)
+            : GameServerEndpoint.StartEmbeddedAsync(null, server).GetAwaiter().GetResult();
         var endpoint = Endpoint;
         AppDomain.CurrentDomain.ProcessExit += (_, _) => endpoint.DisposeAsync().AsTask().GetAwaiter().GetResult();
         DesktopNative.Install(new DesktopNativeOptions

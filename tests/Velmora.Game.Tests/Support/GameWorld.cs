@@ -99,16 +99,18 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
+    /// <param name="server">Changes to the game server's settings (its economy: a new player's board, gold ...).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null,
+        Action<Velmora.Server.ServerOptions>? server = null)
     {
         Application.persistentDataPath = folder;
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
-        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
-        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, server, faulty, native);
+        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -164,6 +166,47 @@ internal sealed class GameWorld : IAsyncDisposable
         Engine.RunFrames(1);
         Backend.Keys.PointerUp();
         Engine.RunFrames(2);
+    }
+
+    /// <summary>The middle of a widget, as a screen point.</summary>
+    public static Vector2 Centre(Component widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        var r = widget.gameObject.rectTransform!.WorldRect();
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
+    /// <summary>The mouse button goes down at a screen point; one frame runs.</summary>
+    public void PointerDown(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The held mouse moves to a screen point; one frame runs.</summary>
+    public void PointerMove(Vector2 to)
+    {
+        Backend.Keys.PointerMove(to);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The mouse button comes up where the pointer is; one frame runs.</summary>
+    public void PointerUp()
+    {
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>A drag with the mouse: down at <paramref name="from"/>, moved in even steps of one frame each to <paramref name="to"/>, released there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        PointerDown(from);
+        for (var i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        PointerUp();
     }
 
     /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
