@@ -26,8 +26,7 @@ public sealed class OrderTests : IDisposable
     {
         var dialog = Dialog!.ctrl!;
         Assert.True(k.World.RunUntil(() => Dialog is { view.transform.localScale.X: >= 0.999f }, 5), "the dialog did not pop in");
-        // The dialog's feed ad has just been shown; the ad service shows nothing else within half a second of it.
-        k.Frames(0.6);
+        k.AwaitFeed(OrderRewardPanelScreen.FeedKey);
         if (withAd)
         {
             k.World.Tap(dialog.button_multiGet!);

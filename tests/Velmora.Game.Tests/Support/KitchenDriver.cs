@@ -101,6 +101,17 @@ internal sealed class KitchenDriver
         return player!;
     }
 
+    /// <summary>
+    /// Waits until the open dialog's feed ad of <paramref name="key"/> is up, then a little more: the ad
+    /// service drops a show within half a second of the last one, as a player's tap would not come sooner.
+    /// </summary>
+    public void AwaitFeed(string key)
+    {
+        Assert.True(World.RunUntil(() => Velmora.Host.Native.NativeUi.Current.Panels.OfType<Velmora.Host.Native.FeedBanner>()
+            .Any(b => b.AdId == "vm_feed_" + key && !b.Closed), 30), "no feed ad " + key);
+        Frames(0.6);
+    }
+
     /// <summary>Board requests sent so far, by path.</summary>
     public int Sent(string path) => World.Transport.Sent.Count(s => s.Path == path);
 
