@@ -125,6 +125,11 @@ public static class KitchenTemplates
         var card = Kit.Inset(content, "Order" + index.ToString(CultureInfo.InvariantCulture), size, new Vector2(x, 0f));
         card.raycastTarget = true;
         var box = card.gameObject.AddComponent<OrderBoxSubPanel>();
+        var glow = Kit.Box(card.transform, "go_ready", size + new Vector2(6f, 6f), Vector2.Zero, Color.clear, UiSkin.RadiusMedium + 3f, 5f, UiSkin.GreenDeep);
+        var breath = glow.gameObject.AddComponent<CanvasGroup>();
+        breath.DOFade(0.35f, 0.6f).SetEase(Ease.InOutQuad).SetLoops(-1, LoopType.Yoyo).SetTarget(breath);
+        glow.gameObject.SetActive(false);
+        box.go_ready = glow.gameObject;
         Kit.Icon(card.transform, "Guest", FarmTemplates.NpcIds[index % FarmTemplates.NpcIds.Length].ToString(CultureInfo.InvariantCulture), 50f, new Vector2(-62f, 80f));
         Kit.Label(card.transform, "Wants", "想要", UiSkin.Caption with { Size = 20f }, new Vector2(90f, 30f), new Vector2(10f, 82f), TextAnchor.MiddleLeft);
         var dishes = Kit.Node(card.transform, "foodRoot", new Vector2(ItemSize * 2f, ItemSize), new Vector2(0f, 10f));
@@ -141,6 +146,9 @@ public static class KitchenTemplates
         var root = GameObject.CreateUI(OrderScreen.FoodTemplateKey);
         root.rectTransform!.sizeDelta = new Vector2(ItemSize, ItemSize);
         var item = root.AddComponent<FoodItem>();
+        var lift = Kit.Shadow(root.transform, new Vector2(ItemSize - 20f, ItemSize - 20f), UiSkin.ShadowSoft with { OffsetY = 14f, Blur = 16f }, ItemSize / 2f);
+        lift.gameObject.SetActive(false);
+        item.liftShadow = lift;
         var bg = Kit.Box(root.transform, "image_bg", new Vector2(ItemSize, ItemSize), Vector2.Zero, UiSkin.White, UiSkin.RadiusMedium, 3f, UiSkin.PanelBorder);
         bg.raycastTarget = true;
         var button = bg.gameObject.AddComponent<ButtonEx>();

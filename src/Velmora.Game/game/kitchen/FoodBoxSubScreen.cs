@@ -146,6 +146,7 @@ public sealed class FoodBoxSubScreen(FoodBoxSubPanel? ctrl, ScreenParameter? par
         var centre = item.transform.position;
         _grab = new Vector2(centre.X, centre.Y) - pointer.pressPosition;
         item.transform.SetParent(layer, true);
+        item.SetLifted(true);
         Follow(item, pointer.position);
         parentScreen.HideSelectImage();
     }
@@ -336,6 +337,7 @@ public sealed class FoodBoxSubScreen(FoodBoxSubPanel? ctrl, ScreenParameter? par
         {
             item.transform.SetParent(layer, true);
         }
+        item.SetLifted(false);
         var to = layer.InverseTransformPoint(cell.transform.position);
         item.transform.DOLocalMove(new Vector3(to.X, to.Y, 0f), MoveSeconds).SetEase(Ease.OutQuad).SetTarget(item.transform).OnComplete(() =>
         {

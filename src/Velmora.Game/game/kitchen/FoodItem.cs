@@ -14,12 +14,19 @@ public sealed class FoodItem : Behaviour
     /// <summary>How long a new board item takes to pop in, and the ready mark's pop.</summary>
     public const float PopSeconds = 0.2f;
 
+    /// <summary>How much bigger an item grows while it is held up over the board, and how fast.</summary>
+    public const float LiftScale = 1.12f;
+    public const float LiftSeconds = 0.1f;
+
     public Image? image_bg;
     public Image? image_icon;
     public Image? image_complete;
     public Transform? tipsPos;
     public int id;
     public bool complete;
+
+    /// <summary>The soft shadow under an item held up over the board.</summary>
+    public Graphic? liftShadow;
 
     /// <summary>Whether it shows an order's dish (background and its tap) rather than a board item.</summary>
     public bool IsOrder { get; private set; }
@@ -53,6 +60,14 @@ public sealed class FoodItem : Behaviour
             icon.sprite = UIAssets.LoadSprite(FoodBook.Icon(foodId));
             icon.color = icon.sprite is null ? UiSkin.Gold : Color.white;
         }
+    }
+
+    /// <summary>Held up over the board (a little bigger, with a shadow under it), or put down again.</summary>
+    public void SetLifted(bool lifted)
+    {
+        liftShadow?.gameObject.SetActive(lifted);
+        DOTween.Kill(transform);
+        transform.DOScale(lifted ? LiftScale : 1f, LiftSeconds).SetEase(Ease.OutQuad).SetTarget(transform);
     }
 
     /// <summary>Shows or hides the check mark; it pops when it comes.</summary>

@@ -111,6 +111,9 @@ public sealed class OrderBoxSubScreen(OrderBoxSubPanel? ctrl, ScreenParameter? p
         return true;
     }
 
+    /// <summary>The card glows while its order can be served.</summary>
+    public void ShowReady(bool ready) => ctrl?.go_ready?.SetActive(ready);
+
     private void OnGet()
     {
         if (IsComplete())

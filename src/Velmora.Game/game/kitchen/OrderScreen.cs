@@ -461,6 +461,7 @@ public sealed class OrderScreen(ScreenParameter? param) : ScreenBase<OrderPanel>
                     _ready.Add(dish.id);
                 }
             }
+            order.ShowReady(order.IsComplete());
         }
         foreach (var cell in _cells)
         {
