@@ -6,7 +6,8 @@ namespace Velmora.Bench.Ui;
 /// The kitchen with a full board (20 items of many kinds, three orders), offscreen: milliseconds and
 /// bytes allocated on the main thread per frame while nothing is touched, against frames in which an
 /// item is held under the mouse and dragged across every cell of the board (a new pointer position every
-/// frame, passing over the other items, never dropped). Best of five rounds after a warm-up.
+/// frame, passing over the other items, never dropped). Best of five rounds after a warm-up; the whole
+/// frame (update and drawing, software GL), then the update alone (input, events, behaviours, tweens).
 /// </summary>
 public static class KitchenDragBench
 {
@@ -24,6 +25,8 @@ public static class KitchenDragBench
     {
         using var scene = KitchenScene.Start(FullBoard, 5000);
         var idle = BenchMeasure.Frames(() => scene.Step(), frames);
+        var idleQuiet = QuietFrames(() => scene.Step(), frames);
+        var idleUpdate = BenchMeasure.Frames(() => scene.Engine.RunFrame(), frames);
 
         // Take the first item and keep it under the pointer, which tours the board's cells row by row.
         var path = new List<Vector2>();
@@ -44,24 +47,56 @@ public static class KitchenDragBench
         }
         const int perCell = 8;
         var t = 0;
-        void DragFrame()
+        void MovePointer()
         {
             var leg = t / perCell % path.Count;
             var next = (leg + 1) % path.Count;
             var at = Vector2.Lerp(path[leg], path[next], (t % perCell) / (float)perCell);
             // A small sway, so the pointer moves every frame even where the path turns.
             scene.Backend.Pointer.PointerMove(at + new Vector2(MathF.Sin(t * 0.7f) * 3f, 0f));
-            scene.Step();
             t++;
         }
+        void DragFrame()
+        {
+            MovePointer();
+            scene.Step();
+        }
         var drag = BenchMeasure.Frames(DragFrame, frames);
+        var dragQuiet = QuietFrames(DragFrame, frames);
+        var dragUpdate = BenchMeasure.Frames(() =>
+        {
+            MovePointer();
+            scene.Engine.RunFrame();
+        }, frames);
         scene.Backend.Pointer.PointerMove(start);
         scene.Step();
         scene.Backend.Pointer.PointerUp();
         scene.Step(30);
 
-        Console.WriteLine($"kitchen idle     {idle.Ms,8:F3} ms/frame {idle.Bytes,8:F1} bytes/frame");
-        Console.WriteLine($"kitchen dragging {drag.Ms,8:F3} ms/frame {drag.Bytes,8:F1} bytes/frame");
+        Console.WriteLine($"kitchen idle     {idle.Ms,8:F3} ms/frame {idle.Bytes,8:F1} bytes/frame, {idleQuiet} of {frames} frames allocate nothing");
+        Console.WriteLine($"kitchen dragging {drag.Ms,8:F3} ms/frame {drag.Bytes,8:F1} bytes/frame, {dragQuiet} of {frames} frames allocate nothing");
         Console.WriteLine($"the drag's own   {drag.Ms - idle.Ms,8:F3} ms/frame {drag.Bytes - idle.Bytes,8:F1} bytes/frame");
+        Console.WriteLine($"update only, idle     {idleUpdate.Ms,8:F3} ms/frame {idleUpdate.Bytes,8:F1} bytes/frame");
+        Console.WriteLine($"update only, dragging {dragUpdate.Ms,8:F3} ms/frame {dragUpdate.Bytes,8:F1} bytes/frame");
+    }
+
+    /// <summary>
+    /// How many of <paramref name="frames"/> frames allocate nothing on the main thread. The others are the
+    /// device monitor's timed checks (the battery twice a second, the network every five seconds), which
+    /// run whether or not anything is dragged.
+    /// </summary>
+    private static int QuietFrames(Action frame, int frames)
+    {
+        var quiet = 0;
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            if (GC.GetAllocatedBytesForCurrentThread() == before)
+            {
+                quiet++;
+            }
+        }
+        return quiet;
     }
 }

@@ -50,6 +50,11 @@ public sealed class KitchenScene : IDisposable
         {
             throw new InvalidOperationException("the farm did not come up within 120 s");
         }
+        // The autoplay has done its part; from here on only the scripted mouse plays.
+        foreach (var autoplay in GameObject.FindObjectsOfType<Autoplay>())
+        {
+            EngineObject.Destroy(autoplay.gameObject);
+        }
         SdkMain.Instance.is_new_user = false;
         scene.Step(60);
         GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Cooking!.Press();
