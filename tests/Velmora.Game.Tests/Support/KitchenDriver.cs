@@ -28,7 +28,7 @@ internal sealed class KitchenDriver
         {
             o.RewardSeconds = 0.5f;
             native?.Invoke(o);
-        }, o =>
+        }, server: o =>
         {
             o.Economy.StartingBoard = board;
             o.Economy.StartingGold = gold;
