@@ -130,45 +130,6 @@ internal sealed class GameWorld : IAsyncDisposable
         return condition();
     }
 
-    /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
-    public void Tap(Component widget)
-    {
-        // A native dialog (the real-name check can come up late) takes every touch while it is up.
-        RunUntil(() => NativeUi.Current.TopModal is null, 30);
-        var r = widget.gameObject.rectTransform!.WorldRect();
-        var at = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
-        Backend.Keys.PointerDown(at);
-        Engine.RunFrames(1);
-        Backend.Keys.PointerUp();
-        Engine.RunFrames(2);
-    }
-
-    /// <summary>Lets the game walk itself through a first run to the farm (the native dialogs answered as a player would).</summary>
-    public void WalkToFarm()
-    {
-        Velmora.Host.Embedded.Autoplay.Begin();
-        if (!RunUntil(() => InFarm, 90))
-        {
-            throw new InvalidOperationException("did not reach the farm; states: " + string.Join(",", States) + "\n" + string.Join("\n", Problems));
-        }
-        // The autoplay is done; the native dialogs a test raises are answered by the test.
-        foreach (var autoplay in GameObject.FindObjectsOfType<Velmora.Host.Embedded.Autoplay>())
-        {
-            EngineObject.Destroy(autoplay.gameObject);
-        }
-        RunUntil(() => NativeUi.Current.TopModal is null, 30);
-        Engine.RunFrames(2);
-    }
-
-    /// <summary>A tap at a screen point (a native panel's button), through the platform input.</summary>
-    public void TapAt(Vector2 at)
-    {
-        Backend.Keys.PointerDown(at);
-        Engine.RunFrames(1);
-        Backend.Keys.PointerUp();
-        Engine.RunFrames(2);
-    }
-
     /// <summary>The middle of a widget, as a screen point.</summary>
     public static Vector2 Centre(Component widget)
     {
@@ -208,6 +169,45 @@ internal sealed class GameWorld : IAsyncDisposable
             PointerMove(Vector2.Lerp(from, to, i / (float)steps));
         }
         PointerUp();
+    }
+
+    /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
+    public void Tap(Component widget)
+    {
+        // A native dialog (the real-name check can come up late) takes every touch while it is up.
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        var r = widget.gameObject.rectTransform!.WorldRect();
+        var at = new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>Lets the game walk itself through a first run to the farm (the native dialogs answered as a player would).</summary>
+    public void WalkToFarm()
+    {
+        Velmora.Host.Embedded.Autoplay.Begin();
+        if (!RunUntil(() => InFarm, 90))
+        {
+            throw new InvalidOperationException("did not reach the farm; states: " + string.Join(",", States) + "\n" + string.Join("\n", Problems));
+        }
+        // The autoplay is done; the native dialogs a test raises are answered by the test.
+        foreach (var autoplay in GameObject.FindObjectsOfType<Velmora.Host.Embedded.Autoplay>())
+        {
+            EngineObject.Destroy(autoplay.gameObject);
+        }
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        Engine.RunFrames(2);
+    }
+
+    /// <summary>A tap at a screen point (a native panel's button), through the platform input.</summary>
+    public void TapAt(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(2);
     }
 
     /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
