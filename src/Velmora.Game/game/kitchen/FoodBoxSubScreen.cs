@@ -192,47 +192,25 @@ public sealed class FoodBoxSubScreen(FoodBoxSubPanel? ctrl, ScreenParameter? par
     /// <summary>Into an empty cell: the item flies there and moves in; the server's reply redraws both cells and selects the new one.</summary>
     private void Switch(FoodBoxSubScreen target)
     {
-        var screen = parentScreen!;
         var item = _food!;
-        var start = Index;
-        var end = target.Index;
-        var arrived = false;
-        var answered = false;
-        CompositeListResponse? reply = null;
-        Wait(target, true);
-        screen.Operate(start, end, r =>
-        {
-            reply = r;
-            answered = true;
-            Settle();
-        });
-        MoveTo(item, target, () =>
+        Hand(target, () =>
         {
             target.food = item;
             food = null;
-            arrived = true;
-            Settle();
-        });
-
-        void Settle()
+        }, reply =>
         {
-            if (!arrived || !answered || _disposed)
-            {
-                return;
-            }
-            Wait(target, false);
             Reset();
             target.Reset();
             if (reply is not null)
             {
                 if (target.Id != 0)
                 {
-                    screen.ShowSelectInfo(end);
-                    screen.ShowSelectImage(end);
+                    parentScreen?.ShowSelectInfo(target.Index);
+                    parentScreen?.ShowSelectImage(target.Index);
                 }
                 EventCenter.OrderSwitchFood.BroadcastMessage();
             }
-        }
+        });
     }
 
     /// <summary>
@@ -242,7 +220,6 @@ public sealed class FoodBoxSubScreen(FoodBoxSubPanel? ctrl, ScreenParameter? par
     /// </summary>
     private void Merge(FoodBoxSubScreen target)
     {
-        var screen = parentScreen!;
         var (nextId, unlocked, isMax) = GameDataManager.Instance.GetNextFormulaId(Id);
         if (isMax)
         {
@@ -256,42 +233,56 @@ public sealed class FoodBoxSubScreen(FoodBoxSubPanel? ctrl, ScreenParameter? par
             GameUIManager.Instance.OpenUI<FormulaUnlockScreen>(new FormulaUnlockParam { foodId = nextId });
             return;
         }
-        var item = _food!;
         var start = Index;
         var end = target.Index;
-        var arrived = false;
-        var answered = false;
-        CompositeListResponse? reply = null;
-        Wait(target, true);
-        screen.Operate(start, end, r =>
+        Hand(target, null, reply =>
         {
-            reply = r;
-            answered = true;
-            Settle();
-        });
-        MoveTo(item, target, () =>
-        {
-            arrived = true;
-            Settle();
-        });
-
-        void Settle()
-        {
-            if (!arrived || !answered || _disposed)
-            {
-                return;
-            }
-            Wait(target, false);
             var before = target._food?.id ?? 0;
             Reset();
             target.Reset();
-            if (reply is not null && target.Id != before && target.Id != 0)
+            if (reply is not null && target.Id != before && target.Id != 0 && parentScreen is { } screen)
             {
                 screen.ShowSelectImage(end);
                 screen.ShowSelectInfo(end);
                 screen.PlayMergeBurst(end);
                 EventCenter.OrderMergeFood.BroadcastMessage(start, end);
             }
+        });
+    }
+
+    /// <summary>
+    /// Asks the server to move or merge this cell's item onto <paramref name="target"/> and flies it there
+    /// at once (<paramref name="arrived"/> runs as it lands). Both cells wait; once the item has landed and
+    /// the server has answered, they stop waiting and <paramref name="settled"/> hears the reply (null when
+    /// none came), the board already stored and the other cells redrawn.
+    /// </summary>
+    private void Hand(FoodBoxSubScreen target, Action? arrived, Action<CompositeListResponse?> settled)
+    {
+        var landed = false;
+        var answered = false;
+        CompositeListResponse? reply = null;
+        Wait(target, true);
+        parentScreen!.Operate(Index, target.Index, r =>
+        {
+            reply = r;
+            answered = true;
+            Settle();
+        });
+        MoveTo(_food!, target, () =>
+        {
+            arrived?.Invoke();
+            landed = true;
+            Settle();
+        });
+
+        void Settle()
+        {
+            if (!landed || !answered || _disposed)
+            {
+                return;
+            }
+            Wait(target, false);
+            settled(reply);
         }
     }
 
