@@ -46,7 +46,17 @@ public sealed class RecipeTests : IDisposable
         Assert.Equal("饭团", Unlock.ctrl!.text_Name!.text);
         Assert.Equal("解锁配方", Unlock.ctrl.text_Title!.text);
         Assert.Equal("<sprite=3>200解锁>>", Unlock.ctrl.text_unlockGold!.text);
-        Close(k, Unlock);
+
+        // Unlocked after the video: the book's cell loses its lock and its tap at once.
+        k.AwaitFeed(FormulaUnlockScreen.FeedKey);
+        k.World.Tap(Unlock.ctrl.button_adUnlock!);
+        Assert.True(k.World.RunUntil(() => NativeUi.Current.Find<RewardAdPanel>() is { Rewarded: true }, 30));
+        k.World.TapAt(RewardAdPanel.CloseRect.center);
+        Assert.True(k.World.RunUntil(() => Unlock is null, 30));
+        Assert.False(row.ctrl.items[1].go_Lock!.activeSelf);
+        k.World.Tap(row.ctrl.items[1].button_Click!);
+        k.Frames(0.5);
+        Assert.Null(Unlock);
 
         // The second tab: the other category's four food lines.
         k.World.Tap(book.ctrl.toggle_tabs[1]);
