@@ -5,7 +5,7 @@ namespace Velmora.Bench.Ui;
 
 /// <summary>
 /// Pictures of the kitchen as a player meets it, offscreen: a board of mixed items with one selected, an
-/// item in the middle of a drag, the reward dialog its merge opens, the ready order and its marks once
+/// item in the middle of a drag, the merge's burst, the reward dialog the merge opens, the ready order and its marks once
 /// the dialog is closed, the recipe book and a recipe's unlock dialog.
 /// </summary>
 public static class KitchenLook
@@ -47,6 +47,10 @@ public static class KitchenLook
             scene.Step();
         }
         scene.Backend.Pointer.PointerUp();
+        // The new dish pops out of a burst.
+        scene.StepUntil(() => scene.Kitchen.Cells[1].food?.id == 1101, 20);
+        scene.Step(3);
+        scene.Backend.Shoot(scene.Engine, Path.Combine(folder, "kitchen-merge.png"));
         // The steamed rice it makes is what the second customer ordered: the reward opens.
         if (!scene.StepUntil(() => ui.GetUI<OrderRewardPanelScreen>()?.view is not null, 20))
         {
@@ -73,7 +77,9 @@ public static class KitchenLook
         {
             throw new InvalidOperationException("the recipe unlock did not open");
         }
-        scene.Step(60);
+        // The dialog opens with a tip of what unlocking does; the picture is taken once it has gone.
+        scene.StepUntil(() => ui.GetUI<UIRollTipMsgBox>() is not { Texts.Count: > 0 }, 10);
+        scene.Step(30);
         scene.Backend.Shoot(scene.Engine, Path.Combine(folder, "formula-unlock.png"));
     }
 }
