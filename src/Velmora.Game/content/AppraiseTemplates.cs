@@ -159,7 +159,7 @@ public static class AppraiseTemplates
     {
         var (go, ctrl) = Kit.Screen<GuidePanel>(nameof(GuidePanel), UIPriority.Warning);
         ctrl.uIType = EUIType.System;
-        // The backdrop: the mask put on it leaves the target open.
+        // The backdrop: the mask put on it darkens all but the target (and takes the taps that miss it).
         var mask = Kit.Fill(go.transform, "maskImage").gameObject.AddComponent<Image>();
         mask.color = Color.clear;
         mask.raycastTarget = false;
@@ -172,10 +172,8 @@ public static class AppraiseTemplates
         ctrl.text_tip = Kit.Label(bubble.transform, "text_tip", "", look.Title, new Vector2(490f, 90f), Vector2.Zero);
         bubble.gameObject.SetActive(false);
         ctrl.text_tip_size = bubble;
-        // The finger, over the tip: its node is where it points, the hand hangs from the fingertip.
-        var finger = Kit.Node(go.transform, "finger", new Vector2(1f, 1f), Vector2.Zero);
-        Kit.Icon(finger, "Hand", "finger", 96f, new Vector2(14f, -42f));
-        ctrl.finger = finger;
+        // The guides' finger, over the tip.
+        ctrl.finger = GuideTemplates.Finger(go.transform).rectTransform;
         return go;
     }
 }

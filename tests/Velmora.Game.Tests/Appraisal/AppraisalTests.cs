@@ -201,10 +201,11 @@ public sealed class AppraisalTests : IDisposable
         var guide = AppraiseBench.Open<AppraiseGuideScreen>()!;
         world.Engine.RunFrames(40);
         var entry = AppraiseBench.Entry.button_open!;
-        var hole = guide.ctrl!.maskImage!.gameObject.GetComponent<HoleMask>()!;
-        AppraiseBench.Near(entry.rectTransform!.WorldRect().center, hole.Hole.center);
-        Assert.Equal(AppraiseGuideScreen.HoleScale, hole.currentScale);
-        AppraiseBench.Near(GameWorld.Centre(entry), new Vector2(guide.ctrl.finger!.position.X, guide.ctrl.finger.position.Y));
+        var hole = guide.ctrl!.maskImage!.gameObject.GetComponent<GuideMask>()!;
+        Assert.Same(entry.rectTransform, hole.target);
+        Assert.Equal(AppraiseGuideScreen.HoleScale, hole.currentScale, 0.001f);
+        Assert.True(guide.ctrl.finger!.gameObject.activeSelf);
+        Assert.Equal(GameWorld.Centre(entry).X, guide.ctrl.finger.position.X, 0.01f);
         // A tap off the hole lands on the backdrop.
         world.Tap(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Setting!);
         world.Engine.RunFrames(10);
@@ -215,7 +216,7 @@ public sealed class AppraisalTests : IDisposable
         Assert.Equal(2, guide.Step);
         Assert.Equal(LanguageUtil.Instance.GetTextLanguage(AppraiseGuideScreen.StartTip), guide.ctrl.text_tip!.text);
         world.Engine.RunFrames(40);
-        AppraiseBench.Near(offer.ctrl!.button_start!.rectTransform!.WorldRect().center, guide.ctrl.maskImage.gameObject.GetComponent<HoleMask>()!.Hole.center);
+        Assert.Same(offer.ctrl!.button_start!.rectTransform, Assert.Single(guide.ctrl.maskImage.gameObject.GetComponents<GuideMask>()).target);
 
         // Step 3: the guided start is free; the drag is shown with the close button out of reach.
         var process = AppraiseBench.Start(world, offer);

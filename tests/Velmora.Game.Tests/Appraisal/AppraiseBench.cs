@@ -76,10 +76,6 @@ internal static class AppraiseBench
             return done();
         }, 30);
 
-    /// <summary>Two screen points within a hundredth of a unit.</summary>
-    public static void Near(Vector2 expected, Vector2 actual) =>
-        Assert.True(Vector2.Distance(expected, actual) < 0.01f, $"expected {expected}, got {actual}");
-
     /// <summary>The gold on the server's wallet.</summary>
     public static Task<long> GoldAsync(GameWorld world) => world.ReadAsync(s => s.Balance(Velmora.Server.Storage.Currency.Gold));
 

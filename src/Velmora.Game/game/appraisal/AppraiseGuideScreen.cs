@@ -15,12 +15,12 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
 {
     public const float MaskSeconds = 0.5f;
 
-    /// <summary>The hole is a little larger than its button, so the button's caption shows too.</summary>
-    public const float HoleScale = 1.3f;
+    /// <summary>The hole is a little larger than its button.</summary>
+    public const float HoleScale = 1.15f;
     public const int StartTip = 400011;
     public const int DragTip = 400012;
 
-    /// <summary>How far above the finger the tip's bubble sits.</summary>
+    /// <summary>How far above where the finger points the tip's bubble sits.</summary>
     public const float TipAboveFinger = 150f;
 
     /// <summary>The step shown: 1 the entry, 2 the start button, 3 the drag.</summary>
@@ -28,6 +28,9 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
 
     /// <summary>What the current step waits for.</summary>
     private readonly EventHandles _waiting = new();
+
+    /// <summary>Where the finger points (world y): the middle of its target.</summary>
+    private float _pointY;
 
     /// <summary>The process screen's close button, hidden during the drag step.</summary>
     private GameObject? _hiddenClose;
@@ -40,8 +43,9 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         _waiting.ReseaseAll();
         // Nothing to point at while the entry is not shown (below its level).
         var entry = GameUIManager.Instance.GetUI<MainScreen>()?.ctrl?.appraiseHandle?.button_open is { gameObject.activeInHierarchy: true } open ? open.rectTransform : null;
-        PointAt(entry);
-        Mask(entry);
+        // The entry is a round picture with its caption: a round hole takes in both.
+        PointAt(entry, round: true);
+        Mask(entry, EGuideType.Circle);
         SetTip("");
         _waiting.Add(EventManager.OnOpenUI.Register(screen =>
         {
@@ -59,7 +63,7 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         Unmask();
         var start = offer.ctrl?.button_start?.rectTransform;
         PointAt(start);
-        Mask(start);
+        Mask(start, EGuideType.Rect);
         SetTip(LanguageUtil.Instance.GetTextLanguage(StartTip));
         _waiting.Add(EventManager.OnOpenUI.Register(screen =>
         {
@@ -89,10 +93,21 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         _hiddenClose?.SetActive(false);
         var from = process.ctrl?.dragTrigger?.gameObject.rectTransform;
         var to = process.ctrl?.image_Main?.rectTransform;
-        PointAt(from);
         if (ctrl?.finger is { } finger && from is not null && to is not null)
         {
+            // The finger shows the drag itself: its tip from the stage's picture to the dish, over and over.
+            DOTween.Kill(this);
+            if (finger.GetComponent<GuidePointer>() is { } pointer)
+            {
+                pointer.enabled = false;
+            }
+            finger.gameObject.SetActive(true);
+            finger.pivot = new Vector2(0.5f, 1f);
+            finger.localEulerAngles = Vector3.Zero;
+            var start = from.WorldRect().center;
             var end = to.WorldRect().center;
+            finger.position = new Vector3(start.X, start.Y, 0f);
+            _pointY = start.Y;
             finger.DOJump(new Vector3(end.X, end.Y, 0f), 10f, 1, 2f).SetLoops(-1, LoopType.Restart).SetTarget(this);
         }
         SetTip(LanguageUtil.Instance.GetTextLanguage(DragTip));
@@ -124,8 +139,8 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         _hiddenClose = null;
     }
 
-    /// <summary>The finger's tip on the middle of <paramref name="target"/> (the canvas's world is the screen's).</summary>
-    private void PointAt(RectTransform? target)
+    /// <summary>The guides' finger against <paramref name="target"/> (none: the finger hides).</summary>
+    private void PointAt(RectTransform? target, bool round = false)
     {
         if (ctrl?.finger is not { } finger)
         {
@@ -137,30 +152,43 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         {
             return;
         }
-        var centre = target.WorldRect().center;
-        finger.position = new Vector3(centre.X, centre.Y, 0f);
-        if (finger.childCount > 0)
+        _pointY = target.WorldRect().center.Y;
+        if (finger.GetComponent<GuidePointer>() is { } pointer)
         {
-            // A soft press on the spot.
-            var hand = finger.GetChild(0);
-            hand.localScale = Vector3.One;
-            hand.DOScale(0.88f, 0.45f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(this);
+            pointer.enabled = true;
+            pointer.PointAt(target, round);
         }
     }
 
-    // The backdrop with its hole. The guide engine's mask takes this place once it is in the framework:
-    // GuideMask.Add(maskImage, target, MaskSeconds, scale: HoleScale) and its removal.
-    private void Mask(RectTransform? target)
+    /// <summary>The backdrop darkens all but <paramref name="target"/>, its hole closing in over <see cref="MaskSeconds"/>.</summary>
+    private void Mask(RectTransform? target, EGuideType shape)
     {
         if (ctrl?.maskImage is { } image && target is not null)
         {
-            HoleMask.Add(image, target, MaskSeconds, HoleScale);
+            image.gameObject.SetActive(true);
+            GuideMask.Add(image, target, MaskSeconds, shape, HoleScale);
         }
     }
 
-    private void Unmask() => HoleMask.Remove(ctrl?.maskImage);
+    private void Unmask()
+    {
+        if (ctrl?.maskImage is not { } image)
+        {
+            return;
+        }
+        foreach (var mask in image.GetComponents<GuideMask>())
+        {
+            EngineObject.Destroy(mask);
+        }
+        // Without its mask the backdrop is an empty picture that must not take taps.
+        image.raycastTarget = false;
+    }
 
-    /// <summary>Both the tip and its bubble get the text; the bubble keeps its x and sits above the finger (hidden with no text).</summary>
+    /// <summary>
+    /// Both the tip and its bubble get the text; the bubble keeps its x and sits above where the finger
+    /// points (the guides' finger stands under its target, so its own place would put the tip over it).
+    /// With no text the bubble hides.
+    /// </summary>
     private void SetTip(string text)
     {
         if (ctrl is not { } view)
@@ -175,10 +203,10 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         {
             bubble.text = text;
             bubble.gameObject.SetActive(text.Length > 0);
-            if (view.finger is { } finger && bubble.rectTransform is { } rt)
+            if (bubble.rectTransform is { } rt)
             {
                 var at = rt.position;
-                rt.position = new Vector3(at.X, finger.position.Y + (TipAboveFinger * Scale(rt)), at.Z);
+                rt.position = new Vector3(at.X, _pointY + (TipAboveFinger * Scale(rt)), at.Z);
             }
         }
     }
@@ -191,6 +219,6 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
         _waiting.ReseaseAll();
         ShowClose();
         DOTween.Kill(this);
-        HoleMask.Remove(ctrl?.maskImage);
+        Unmask();
     }
 }
