@@ -8,10 +8,14 @@ namespace Velmora.Game.Tests.Support;
 /// Real drawing for pictures of a headless world: a MonoGame backend (offscreen without a display) that
 /// draws the world's frames on request, with the program's own fonts. Made before the world, so text is
 /// laid out with the glyphs it is drawn with; the fonts of the other tests come back when it is disposed.
+/// The window is one for the whole run, on the drawing thread (<see cref="OneThread"/>): the window library
+/// does not take a second window made after the first was closed.
 /// </summary>
 internal sealed class ShotCamera : IDisposable
 {
+    private static MonoGameBackend? _window;
     private readonly MonoGameBackend _backend;
+    private readonly Func<Font, string, float, Vector2>? _measurer = TextMetrics.Measurer;
     private readonly Font? _font = Font.Default;
     private readonly Func<string, Font?>? _fonts = Kit.Fonts;
 
@@ -20,7 +24,9 @@ internal sealed class ShotCamera : IDisposable
         Font.Default = null;
         Kit.Fonts = null;
         Velmora.Host.HostAssets.Load();
-        _backend = new MonoGameBackend();
+        _backend = _window ??= new MonoGameBackend();
+        // Layout measures with the glyphs this window draws while the pictures are taken.
+        TextMetrics.Measurer = _backend.MonoGameRenderer.MeasureText;
     }
 
     /// <summary>artifacts/<paramref name="name"/> in the repository, made if missing.</summary>
@@ -65,7 +71,8 @@ internal sealed class ShotCamera : IDisposable
 
     public void Dispose()
     {
-        _backend.Dispose();
+        // The headless tests after this one measure text as they did before it.
+        TextMetrics.Measurer = _measurer;
         Font.Default = _font;
         Kit.Fonts = _fonts;
     }
