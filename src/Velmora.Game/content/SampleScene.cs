@@ -23,6 +23,8 @@ public static class SampleScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = Color.FromBytes(150, 206, 104);
         cam.orthographicSize = 10f;
+        // The camera carries the ray caster through which plots, crops and bubbles are tapped.
+        cam.gameObject.AddComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>();
 
         var bg = new GameObject("Background");
         bg.transform.localScale = new Vector3(1.24f, 1.24f, 1f);
@@ -60,38 +62,40 @@ public static class SampleScene
         Zone("Lane", new Vector2(0f, 4.6f), new Vector2(14f, 1.6f), 25);
     }
 
+    /// <summary>
+    /// A plot: its soil, and the lock (grass grown over the soil and a padlock) shown while it is locked. It is
+    /// hit where its soil is drawn; a lower row is drawn in front of the row behind it.
+    /// </summary>
     private static void Plot(Transform parent, int landId, Vector3 at, int row)
     {
         var go = new GameObject("Land_" + landId.ToString(CultureInfo.InvariantCulture));
         go.transform.SetParent(parent, false);
         go.transform.position = at;
-        var land = go.AddComponent<LandPlot>();
+        var land = go.AddComponent<Land>();
         land.landId = landId;
         var ground = new GameObject("Ground");
         ground.transform.SetParent(go.transform, false);
         ground.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
         land.ground = ground.AddComponent<SpriteRenderer>();
-        land.ground.sprite = UIAssets.LoadSprite("land_locked");
-        land.ground.sortingOrder = row;
-        var badge = new GameObject("Lock");
-        badge.transform.SetParent(go.transform, false);
-        badge.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        land.badge = badge.AddComponent<SpriteRenderer>();
-        land.badge.sprite = UIAssets.LoadSprite("lock");
-        land.badge.sortingOrder = 10 + row;
-        var anchor = new GameObject("CropAnchor");
-        anchor.transform.SetParent(go.transform, false);
-        land.cropAnchor = anchor.transform;
-        var bubble = new GameObject("RipeBubble");
-        bubble.transform.SetParent(go.transform, false);
-        bubble.transform.localPosition = new Vector3(0.75f, 1.05f, 0f);
-        bubble.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-        land.bubble = bubble.AddComponent<SpriteRenderer>();
-        land.bubble.sprite = UIAssets.LoadSprite("icon_harvest");
-        land.bubble.sortingOrder = 50;
-        bubble.SetActive(false);
-        var hit = go.AddComponent<BoxCollider2D>();
-        hit.size = new Vector2(2.4f, 2f);
+        land.ground.sprite = UIAssets.LoadSprite("land");
+        land.ground.sortingOrder = FarmWorldTemplates.GroundOrder + row;
+        var lockGo = new GameObject("Lock");
+        lockGo.transform.SetParent(go.transform, false);
+        var grass = new GameObject("Grass");
+        grass.transform.SetParent(lockGo.transform, false);
+        grass.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
+        var grassRenderer = grass.AddComponent<SpriteRenderer>();
+        grassRenderer.sprite = UIAssets.LoadSprite("land_locked");
+        grassRenderer.sortingOrder = FarmWorldTemplates.GroundOrder + row;
+        var padlock = new GameObject("Padlock");
+        padlock.transform.SetParent(lockGo.transform, false);
+        padlock.transform.localPosition = new Vector3(0f, 0.1f, 0f);
+        var padlockRenderer = padlock.AddComponent<SpriteRenderer>();
+        padlockRenderer.sprite = UIAssets.LoadSprite("lock");
+        padlockRenderer.sortingOrder = FarmWorldTemplates.LockOrder + row;
+        land.lockGo = lockGo;
+        var hit = go.AddComponent<SpriteCollider2D>();
+        hit.spriteRenderer = land.ground;
     }
 
     private static void Zone(string name, Vector2 at, Vector2 size, int order)

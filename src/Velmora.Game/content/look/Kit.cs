@@ -586,6 +586,43 @@ public static class Kit
     }
 
     /// <summary>
+    /// A recycling list (or grid of <paramref name="columns"/> columns) in a clipped scroll view of
+    /// <paramref name="size"/>: only the cells in sight have views, copies of the cell that
+    /// <paramref name="cell"/> builds under the content (its centre is the cell's centre). The caller sets
+    /// <c>cellCount</c>, <c>cellScreenBase</c> and <c>onUpdateCell</c>, then calls <c>Rebuild(true)</c>.
+    /// The cells are centred across the view, <paramref name="space"/> apart.
+    /// </summary>
+    public static ReuseLayout ReuseList(Transform parent, string name, Vector2 size, Vector2 at, Vector2 cellSize,
+        Func<RectTransform, Vector2, UISubCtrlBase> cell, int columns = 1, float space = 12f)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        var view = Node(parent, name, size, at);
+        // The well behind the cells also takes the drags that scroll the list.
+        var well = view.gameObject.AddComponent<Image>();
+        well.color = UiSkin.PanelInset.WithAlpha(0.6f);
+        well.cornerRadius = UiSkin.RadiusMedium;
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = GameObject.CreateUI("Content", view);
+        content.SetActive(false);
+        var crt = content.rectTransform!;
+        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0f, 1f);
+        crt.sizeDelta = size;
+        scroll.content = crt;
+        var template = cell(crt, cellSize);
+        var layout = content.AddComponent<ReuseLayout>();
+        layout.cell = template;
+        layout.cellSize = cellSize;
+        layout.space = space;
+        layout.ColOrRowCount = Math.Max(1, columns);
+        layout.paddingLeft = MathF.Max(0f, (size.X - (columns * cellSize.X) - ((columns - 1) * space)) / 2f);
+        layout.paddingTop = space;
+        content.SetActive(true);
+        return layout;
+    }
+
+    /// <summary>
     /// The centre of cell <paramref name="index"/> of a grid of <paramref name="columns"/> columns, the
     /// grid centred on (0, <paramref name="top"/> - half a row) and filled row by row from the top left.
     /// </summary>

@@ -13,6 +13,8 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         SceneManager.RegisterAssembly(typeof(GameBoot).Assembly);
         FarmTemplates.Register();
+        // The pictures rich text puts inline: <sprite=0> the seed, 1 the harvest, 2 red packet, 3 gold, 4 the video.
+        Velmora.Platform.UI.SpriteAsset.Default ??= UIAssets.LoadSpriteSet("default");
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
         SceneManager.LoadScene(StartScene.Name);
