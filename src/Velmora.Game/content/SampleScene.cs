@@ -18,13 +18,17 @@ public static class SampleScene
     public const float PlotSpacingY = 2.35f;
     public static readonly Vector2 FieldCenter = new(0f, -0.6f);
 
+    /// <summary>The layer of objects that world taps pass through.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = Color.FromBytes(150, 206, 104);
         cam.orthographicSize = 10f;
         // The camera carries the ray caster through which plots, crops and bubbles are tapped.
-        cam.gameObject.AddComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>();
+        // The zones that sort visitors are not for taps: they sit on a layer it does not see.
+        cam.gameObject.AddComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>().eventMask = ~(1 << IgnoreRaycastLayer);
 
         var bg = new GameObject("Background");
         bg.transform.localScale = new Vector3(1.24f, 1.24f, 1f);
@@ -100,7 +104,7 @@ public static class SampleScene
 
     private static void Zone(string name, Vector2 at, Vector2 size, int order)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { layer = IgnoreRaycastLayer };
         go.transform.position = new Vector3(at.X, at.Y, 0f);
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;

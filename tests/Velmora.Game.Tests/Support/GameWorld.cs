@@ -49,7 +49,10 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
+    /// <summary>The drawing backend of a world that is photographed (null for a headless one).</summary>
+    public PhotoBackend? Photos { get; }
+
+    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool drawn)
     {
         Server = server;
         Gateway = gateway;
@@ -64,7 +67,14 @@ internal sealed class GameWorld : IAsyncDisposable
             }
         });
         ResetSingletons();
-        Engine = Engine.Start(Backend, new FixedStepClock(1.0 / 60));
+        Photos = drawn ? new PhotoBackend(Backend) : null;
+        Engine = Engine.Start(Photos as IPlatformBackend ?? Backend, new FixedStepClock(1.0 / 60));
+        if (drawn)
+        {
+            // A photographed world draws real glyphs: the catalog's fonts, not the stand-in of headless runs.
+            Font.Default = null;
+            Velmora.Host.HostAssets.Load();
+        }
         Font.Default ??= new Font("test", [new byte[] { 0 }]);
         Application.streamingAssetsPath = RepoPaths.Assets;
         Transport = new RecordingTransport(new HttpClientTransport());
@@ -98,13 +108,14 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
+    /// <param name="drawn">Draw every frame through the window backend off-screen, so the world can be photographed.</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, bool drawn = false)
     {
         Application.persistentDataPath = folder;
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
         var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
         var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(folder, server, faulty, native);
+        return new GameWorld(folder, server, faulty, native, drawn);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -162,6 +173,11 @@ internal sealed class GameWorld : IAsyncDisposable
         Engine.RunFrames(2);
     }
 
+    /// <summary>Writes what the player sees now to artifacts/look/NAME.png (a drawn world only).</summary>
+    public Texture2D Photograph(string name) =>
+        (Photos ?? throw new InvalidOperationException("a headless world draws nothing to photograph"))
+            .Photograph(Engine, Path.Combine(RepoPaths.Root, "artifacts", "look", name + ".png"));
+
     /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
     public IReadOnlyList<string> Tips => GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [];
 
@@ -178,6 +194,7 @@ internal sealed class GameWorld : IAsyncDisposable
         GameBoot.Shutdown();
         DesktopNative.Current?.Dispose();
         Engine.Shutdown();
+        Photos?.Dispose();
         if (Gateway is not null)
         {
             await Gateway.DisposeAsync();

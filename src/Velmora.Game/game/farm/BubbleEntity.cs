@@ -36,7 +36,8 @@ public sealed class BubbleEntity(HUDParameter? parameter) : HUDEntity(TemplateNa
             return;
         }
         _hitArea = view.GetComponentInChildren<Collider2D>(true)?.gameObject;
-        if (bindTarget?.GetComponent<Land>() is { } land)
+        // The view can be ready before the bubble is bound to its plot: the plot is found by its id.
+        if (GameManager.HasInstance && GameManager.Instance.lands.TryGetValue(Id, out var land))
         {
             SetClickAction(land.InvokeClick);
         }
