@@ -73,9 +73,10 @@ internal static class FarmPlayer
         Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<T>() is { isLoadSuccessed: true, view: { activeInHierarchy: true } v }
             && !GameUIManager.Instance.IsLoading(typeof(T)) && MathF.Abs(v.transform.localScale.X - 1f) < 0.001f, 30),
             typeof(T).Name + " did not open: " + Describe(GameUIManager.Instance.GetUI<T>()) + "\n" + string.Join("\n", world.Problems));
-        // The ad service drops a show that comes within half a second of the last one (the dialog's feed ad):
-        // a player's tap on an ad button comes later than that.
-        world.Engine.RunFrames(10);
+        // The ad service drops a show that comes within half a second of the last one (the dialog's feed ad,
+        // which loads in a moment of real time): a player's tap on an ad button comes later than that.
+        var frames = 0;
+        world.RunUntil(() => ++frames > 60, 10);
         world.RunUntil(() => Time.time - Velmora.Sdk.AdShower.timeCount > 0.6f, 10);
         return GameUIManager.Instance.GetUI<T>()!;
     }
@@ -92,7 +93,7 @@ internal static class FarmPlayer
     {
         var view = GameUIManager.Instance.GetUI<T>()?.view;
         Assert.True(world.RunUntil(() => !GameUIManager.Instance.IsHasUI<T>() && (view is null || !EngineObject.IsAlive(view) || !view.activeInHierarchy), 30),
-            typeof(T).Name + " did not close");
+            typeof(T).Name + " did not close\n" + string.Join("\n", world.Problems.Where(p => !p.Contains("接受内容") && !p.Contains("AdLoad"))));
     }
 
     /// <summary>Watches the rewarded video to its end, then closes it.</summary>
@@ -108,7 +109,11 @@ internal static class FarmPlayer
     /// <summary>Closes the interstitial that cloud control let show, if one comes within a moment.</summary>
     public static void CloseInterstitialIfShown(this GameWorld world)
     {
-        if (world.RunUntil(() => NativeUi.Current.Find<InterstitialAdPanel>() is { Closed: false }, 1))
+        // A second of game time: an ad that cloud control lets through has loaded by then (it takes a moment of
+        // real time), and what the dialog says meanwhile is still on screen.
+        var frames = 0;
+        if (world.RunUntil(() => NativeUi.Current.Find<InterstitialAdPanel>() is { Closed: false } || ++frames > 60, 5)
+            && NativeUi.Current.Find<InterstitialAdPanel>() is { Closed: false })
         {
             world.TapAt(InterstitialAdPanel.CloseRect.center);
             world.RunUntil(() => NativeUi.Current.Find<InterstitialAdPanel>() is null, 10);

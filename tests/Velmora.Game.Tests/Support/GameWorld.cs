@@ -69,6 +69,8 @@ internal sealed class GameWorld : IAsyncDisposable
         ResetSingletons();
         Photos = drawn ? new PhotoBackend(Backend) : null;
         Engine = Engine.Start(Photos as IPlatformBackend ?? Backend, new FixedStepClock(1.0 / 60));
+        // The last ad show's time is on the game clock, which starts again at 0 with this engine.
+        AdShower.timeCount = 0f;
         if (drawn)
         {
             // A photographed world draws real glyphs: the catalog's fonts, not the stand-in of headless runs.
