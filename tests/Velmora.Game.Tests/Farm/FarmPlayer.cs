@@ -78,7 +78,9 @@ internal static class FarmPlayer
         var frames = 0;
         world.RunUntil(() => ++frames > 60, 10);
         world.RunUntil(() => Time.time - Velmora.Sdk.AdShower.timeCount > 0.6f, 10);
-        return GameUIManager.Instance.GetUI<T>()!;
+        var screen = GameUIManager.Instance.GetUI<T>()!;
+        OpenedViews[typeof(T)] = screen.view;
+        return screen;
     }
 
     private static string Describe(ScreenBase? s) =>
@@ -87,11 +89,14 @@ internal static class FarmPlayer
     public static bool IsOpen<T>()
         where T : ScreenBase => GameUIManager.Instance.IsHasUI<T>();
 
+    /// <summary>The view each screen last opened with, so a wait for its close can see it animate away.</summary>
+    private static readonly Dictionary<Type, GameObject?> OpenedViews = [];
+
     /// <summary>Waits until the screen has closed and its view has gone (its closing animation is over).</summary>
     public static void WaitClosed<T>(this GameWorld world)
         where T : ScreenBase
     {
-        var view = GameUIManager.Instance.GetUI<T>()?.view;
+        var view = GameUIManager.Instance.GetUI<T>()?.view ?? OpenedViews.GetValueOrDefault(typeof(T));
         Assert.True(world.RunUntil(() => !GameUIManager.Instance.IsHasUI<T>() && (view is null || !EngineObject.IsAlive(view) || !view.activeInHierarchy), 30),
             typeof(T).Name + " did not close\n" + string.Join("\n", world.Problems.Where(p => !p.Contains("接受内容") && !p.Contains("AdLoad"))));
     }
