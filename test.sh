@@ -55,7 +55,8 @@ fi
 
 results=$(mktemp -d)
 passed=0; failed=0; skipped=0
-for proj in tests/*/*.csproj; do
+# Every test project (tests/Velmora.TestSupport is the library they share, not a test project).
+for proj in tests/*.Tests/*.csproj; do
   name=$(basename "$proj" .csproj)
   echo "== $name"
   dotnet test "$proj" -c Release --no-build -nologo --logger "trx;LogFileName=$name.trx" \

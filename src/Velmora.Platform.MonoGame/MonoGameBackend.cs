@@ -37,7 +37,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     public MonoGameBackend(MonoGameBackendOptions? options = null)
     {
         Options = options ?? new MonoGameBackendOptions();
-        ScreenSize = Options.ReferenceSize;
         var bars = Options.BarColor;
         _bars = new XnaColor(bars.r, bars.g, bars.b, 1f);
         _game = new VelmoraGame(this, Options);
@@ -45,7 +44,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         // can measure text and upload pictures.
         ((IGraphicsDeviceManager)_game.Graphics).CreateDevice();
         var device = _game.GraphicsDevice;
-        _renderer = new MonoGameRenderer(device, ScreenSize);
+        _renderer = new MonoGameRenderer(device, Options.ReferenceSize);
         _blit = new SpriteBatch(device);
         _input = new MonoGameInput(_game, () => _renderer.Fit);
         Audio = new MonoGameAudio();
@@ -63,7 +62,8 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
 
     public bool IsHeadless => false;
 
-    public System.Numerics.Vector2 ScreenSize { get; }
+    /// <summary>The screen in points: the reference size, widened to a wider window (see <see cref="MonoGameRenderer.ScreenSize"/>).</summary>
+    public System.Numerics.Vector2 ScreenSize => _renderer.ScreenSize;
 
     public IInputSource Input => _input;
 

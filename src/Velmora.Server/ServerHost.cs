@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -34,6 +35,9 @@ public static class ServerHost
 {
     public const int MaxBodyBytes = 64 * 1024;
 
+    /// <summary>How long a stop waits for requests in progress before closing their connections.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(3);
+
     /// <summary>
     /// Loads and validates the tables (a broken table throws <see cref="ConfigException"/>), opens the store,
     /// makes the certificate and key on first start, and listens. Returns once the server answers.
@@ -41,22 +45,26 @@ public static class ServerHost
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var time = options.TimeProvider ?? TimeProvider.System;
-        Directory.CreateDirectory(options.DataFolder);
+        var rate = options.TimeProvider is null && options.LoadTestClockRate is > 1 and <= 10_000 ? options.LoadTestClockRate : 1;
+        var time = options.TimeProvider ?? (rate > 1 ? new AcceleratedClock(rate) : TimeProvider.System);
+        var sqliteFile = string.IsNullOrWhiteSpace(options.ConnectionString) ? Path.Combine(options.DataFolder, "velmora.db") : null;
+        SecretFiles.PrepareFolder(options.DataFolder, sqliteFile);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
-        var config = ConfigLoader.LoadFolder(tables);
+        var config = ConfigLoader.LoadFolder(tables, options.Economy);
         var clock = new DayClock(time, options.TimeZone);
         var tokenKey = SecretFiles.SecurityTokenKey(options.DataFolder, options.SecurityTokenKey);
         var codec = new SecurityTokenCodec(tokenKey);
+        var deviceIds = new DeviceIds(SecretFiles.DeviceIdKey(options.DataFolder, options.DeviceIdKey));
         var certificate = CertificateStore.LoadOrCreate(options.DataFolder, time);
         var random = options.Random ?? new SystemRandomSource();
         var playerRules = new PlayerRules(config, options.Economy, clock);
-        IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
-            : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
+        IGameStore store = sqliteFile is not null
+            ? SqlGameStore.Sqlite(sqliteFile, playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
+            : SqlGameStore.Postgres(options.ConnectionString!, playerRules.NewPlayer, time);
         try
         {
             await store.InitializeAsync(ct).ConfigureAwait(false);
+            await store.MigrateDeviceIdsAsync(DeviceIds.Scheme, deviceIds.Hash, ct).ConfigureAwait(false);
         }
         catch
         {
@@ -68,6 +76,8 @@ public static class ServerHost
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A start that fails is thrown to the caller, which reports it: the host need not log it as well.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -76,11 +86,17 @@ public static class ServerHost
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         var services = builder.Services;
+        // No console lifetime: signals belong to whoever hosts the server (the game, or RunFromCommandLineAsync),
+        // and a stop never waits on an open request for long.
+        services.AddSingleton<IHostLifetime, CallerOwnedLifetime>();
+        services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
         services.AddSingleton(time);
         services.AddSingleton(store);
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
-        services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new AccessTokens(store, time, options.AccessTokenCacheSeconds * rate));
+        services.AddSingleton(deviceIds);
+        services.AddSingleton(_ => new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
@@ -118,6 +134,19 @@ public static class ServerHost
                     });
                 }
                 var ip = ctx.Connection.RemoteIpAddress?.ToString() ?? "?";
+                if (ctx.Request.Path.Value?.TrimEnd('/').Equals(AccessCheckMiddleware.TouristLoginPath, StringComparison.OrdinalIgnoreCase) == true)
+                {
+                    // Each tourist login may make an account: an address gets a few a minute, refilled every ten seconds.
+                    var perMinute = Math.Max(1, options.TouristLoginsPerMinute);
+                    return RateLimitPartition.GetTokenBucketLimiter("login" + ip, _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = perMinute,
+                        TokensPerPeriod = Math.Max(1, perMinute / 6),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(10),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
                 return RateLimitPartition.GetTokenBucketLimiter("ip" + ip, _ => new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = Math.Max(1, options.AnonymousRateLimitPerSecond * 2),
@@ -172,7 +201,12 @@ public static class ServerHost
         }
     }
 
-    /// <summary>Runs the server alone until Ctrl+C: settings from appsettings.json, VELMORA_ variables and the command line.</summary>
+    /// <summary>
+    /// Runs the server alone until SIGTERM, SIGINT or Ctrl+C, then stops it and closes the store (exit code 0):
+    /// settings from appsettings.json, VELMORA_ variables and the command line. Exit code 2: a broken config
+    /// table; 3: another server holds the data folder; 4: the listen address is taken (each one line on
+    /// standard error, no trace).
+    /// </summary>
     public static async Task<int> RunFromCommandLineAsync(string[] args)
     {
         var configuration = new ConfigurationBuilder()
@@ -190,35 +224,58 @@ public static class ServerHost
             .Build();
         var options = new ServerOptions();
         configuration.GetSection("Velmora").Bind(options);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        // SIGTERM, SIGINT and Ctrl+C (SIGINT on every platform) ask for a clean stop: the process does not
+        // exit on the signal itself but after the server has stopped and the store is closed.
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var starting = new CancellationTokenSource();
+        void AskToStop(PosixSignalContext signal)
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+            signal.Cancel = true;
+            stop.TrySetResult();
+            try
+            {
+                // A start still waiting (on the database, say) gives up.
+                starting.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Already past the start and on the way out.
+            }
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
         RunningServer server;
         try
         {
-            server = await ServerHost.StartAsync(options, stop.Token).ConfigureAwait(false);
+            server = await ServerHost.StartAsync(options, starting.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.Task.IsCompleted)
+        {
+            return 0;
         }
         catch (ConfigException e)
         {
             await Console.Error.WriteLineAsync("Velmora server cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
         }
+        catch (DataFolderInUseException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            return 3;
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            await Console.Error.WriteLineAsync($"Velmora server cannot listen on {options.Urls}: the address is in use").ConfigureAwait(false);
+            return 4;
+        }
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"Velmora server listening on {server.BaseUrl} ({server.Engine}); certificate: {server.CertificatePath}");
-            try
-            {
-                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                // Ctrl+C or process exit: stop cleanly.
-            }
+            if (options.LoadTestClockRate > 1) Console.WriteLine($"warning: the game's clock runs {options.LoadTestClockRate} times real time (LoadTestClockRate): a load run, not a game for players");
+            await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("Velmora server stopping");
         }
+        Console.WriteLine("Velmora server stopped");
         return 0;
     }
 }

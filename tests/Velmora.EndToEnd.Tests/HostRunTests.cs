@@ -20,19 +20,18 @@ public sealed class HostRunTests
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         var picture = Picture.Load(path);
         Assert.Equal((480, 1024), (picture.Width, picture.Height));
-        // The title line is centred in the upper part of the portrait screen: glyph strokes stand out
-        // from the card behind them, covering some of the band but far from all of it.
-        int x0 = 48, x1 = 432, y0 = 205, y1 = 410;
-        var background = picture.Dominant(x0, y0, x1, y1);
-        var ink = picture.CountDifferent(x0, y0, x1, y1, background);
+        // The game's name sits in the upper part of the portrait screen, over the farm: its glyphs carry
+        // the title's dark orange outline, which covers some of the title's band but far from all of it.
+        int x0 = 48, x1 = 432, y0 = 360, y1 = 460;
+        var ink = picture.CountNear(x0, y0, x1, y1, (0xB4, 0x54, 0x1B), threshold: 60);
         var area = (x1 - x0) * (y1 - y0);
-        Assert.InRange(ink, area / 100, area / 2);
+        Assert.InRange(ink, area / 50, area * 2 / 5);
     }
 
     [Fact]
-    public void A_landscape_window_shows_the_portrait_screen_between_two_equal_bars()
+    public void A_landscape_window_is_filled_to_its_edges_with_the_portrait_screen_in_the_middle()
     {
-        var path = Path.Combine(HostProcess.ArtifactsDir, "letterbox-900x600.png");
+        var path = Path.Combine(HostProcess.ArtifactsDir, "landscape-900x600.png");
         File.Delete(path);
 
         var (code, output, errors) = HostProcess.Run(["--frames", "10", "--size", "900x600", "--screenshot", path]);
@@ -40,31 +39,20 @@ public sealed class HostRunTests
         Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
         var picture = Picture.Load(path);
         Assert.Equal((900, 600), (picture.Width, picture.Height));
-        var bar = picture[0, 0];
-        Assert.True(bar.R + bar.G + bar.B < 120, $"bars should be dark, got {bar}");
-        // 640 x 1366 points fit 600 pixels high: 281 pixels wide, centred.
-        var left = FirstColumnNotBar(picture, bar, fromLeft: true);
-        var right = FirstColumnNotBar(picture, bar, fromLeft: false);
-        Assert.InRange(left, 305, 312);
-        Assert.InRange(picture.Width - 1 - right, 305, 312);
-        Assert.InRange(right - left + 1, 278, 284);
-        Assert.Equal(0, picture.CountDifferent(0, 0, left - 1, picture.Height, bar, threshold: 0));
-    }
-
-    private static int FirstColumnNotBar(Picture picture, (int R, int G, int B) bar, bool fromLeft)
-    {
-        for (var i = 0; i < picture.Width; i++)
+        // The farm reaches both edges: no dark bars beside the portrait screen.
+        foreach (var x in new[] { 0, 1, picture.Width - 2, picture.Width - 1 })
         {
-            var x = fromLeft ? i : picture.Width - 1 - i;
-            for (var y = 0; y < picture.Height; y++)
+            for (var y = 0; y < picture.Height; y += 50)
             {
-                if (Picture.Distance(picture[x, y], bar) > 30)
-                {
-                    return x;
-                }
+                var c = picture[x, y];
+                Assert.True(c.R + c.G + c.B > 240, $"a dark bar at ({x}, {y}): {c}");
             }
         }
-        return -1;
+        // The game's name stays in the middle, as large as the window's height allows (1366 points in 600 pixels).
+        const int band = 290 / 2;
+        var middle = picture.CountNear(450 - band, 150, 450 + band, 260, (0xB4, 0x54, 0x1B), threshold: 60);
+        var side = picture.CountNear(0, 150, 2 * band, 260, (0xB4, 0x54, 0x1B), threshold: 60);
+        Assert.True(middle > 40 && middle > 4 * side, $"the title is not in the middle ({middle} near it, {side} at the side)");
     }
 
     [Fact]
@@ -87,6 +75,21 @@ public sealed class HostRunTests
         Assert.NotEqual(0, code);
         Assert.Contains("headless", errors, StringComparison.Ordinal);
         Assert.False(File.Exists(path));
+    }
+
+    [Theory]
+    [InlineData("SettingScreen")]
+    [InlineData("NetErrerPanelScreen")]
+    public void Open_shows_a_screen_of_the_game_over_the_farm(string screen)
+    {
+        var path = Path.Combine(HostProcess.ArtifactsDir, $"open-{screen}.png");
+        File.Delete(path);
+
+        var (code, output, errors) = HostProcess.Run(["--autoplay", "--open", screen, "--until-farm", "--screenshot", path]);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        Assert.Contains($"screen {screen} open", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(path));
     }
 
     [Fact]

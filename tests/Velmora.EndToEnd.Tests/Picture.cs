@@ -50,6 +50,23 @@ internal sealed class Picture
     }
 
     /// <summary>How many pixels of a region stand out from <paramref name="background"/>.</summary>
+    /// <summary>Pixels of the rectangle within <paramref name="threshold"/> of <paramref name="colour"/>.</summary>
+    public int CountNear(int x0, int y0, int x1, int y1, (int R, int G, int B) colour, int threshold)
+    {
+        var n = 0;
+        for (var y = y0; y < y1; y++)
+        {
+            for (var x = x0; x < x1; x++)
+            {
+                if (Distance(this[x, y], colour) <= threshold)
+                {
+                    n++;
+                }
+            }
+        }
+        return n;
+    }
+
     public int CountDifferent(int x0, int y0, int x1, int y1, (int R, int G, int B) background, int threshold = 90)
     {
         var n = 0;

@@ -14,23 +14,18 @@ public sealed class GalleryRig
 {
     public GalleryRig(string? page = null)
     {
-        Backend = new HeadlessBackend(new Vector2(640, 1366));
-        Engine = Engine.Start(Backend, new FixedStepClock(1 / 60.0));
-        GameUIManager.DestroyInstance();
-        HUDManager.DestroyInstance();
-        UIRegister.DestroyInstance();
-        UIQueueShower.DestroyInstance();
-        RoutineRunner.DestroyInstance();
-        Scheduler.StopAllSchedulers();
-        Log = [];
-        Velmora.Platform.Log.AddSink((level, msg) => Log.Add((level, msg)));
+        Stage = new HeadlessEngine(1 / 60.0, new Vector2(640, 1366));
+        Log = Stage.CaptureLog();
         GalleryApp.Build(page);
         Frames(30);
     }
 
-    public HeadlessBackend Backend { get; }
+    /// <summary>The engine the gallery runs on (a fresh run: the last test's screens and listeners ended with its engine).</summary>
+    public HeadlessEngine Stage { get; }
 
-    public Engine Engine { get; }
+    public HeadlessBackend Backend => Stage.Backend;
+
+    public Engine Engine => Stage.Engine;
 
     public List<(LogLevel Level, string Text)> Log { get; }
 
@@ -66,26 +61,13 @@ public sealed class GalleryRig
 
     public void Tap(Vector2 at)
     {
-        Backend.Keys.PointerDown(at);
+        Stage.Tap(at);
         Frames();
-        Backend.Keys.PointerUp();
-        Frames(2);
     }
 
     public void Tap(string template, string path) => Tap(Where(template, path).center);
 
-    public void Drag(Vector2 from, Vector2 to, int steps = 10)
-    {
-        Backend.Keys.PointerDown(from);
-        Frames();
-        for (var i = 1; i <= steps; i++)
-        {
-            Backend.Keys.PointerMove(Vector2.Lerp(from, to, i / (float)steps));
-            Frames();
-        }
-        Backend.Keys.PointerUp();
-        Frames();
-    }
+    public void Drag(Vector2 from, Vector2 to, int steps = 10) => Stage.Drag(from, to, steps);
 
     public T Find<T>(string template, string path)
         where T : Component =>

@@ -5,11 +5,15 @@ namespace Velmora.Sdk.Tests;
 
 public class SdkSingletonTests
 {
+    private static readonly List<string> Ended = [];
+
     private sealed class Bridge : SdkSingletonTemplate<Bridge>
     {
         public Bridge? SeenInInit;
 
         public override void Init() => SeenInInit = Instance;
+
+        public override void UnInit() => Ended.Add(nameof(Bridge));
     }
 
     private sealed class Dispatcher : SdkSceneSingleton<Dispatcher>
@@ -17,13 +21,14 @@ public class SdkSingletonTests
         public int Inits;
 
         public override void Init() => Inits++;
+
+        public override void UnInit() => Ended.Add(nameof(Dispatcher));
     }
 
     [Fact]
     public void The_bridge_singletons_behave_like_the_framework_ones()
     {
         Engine.Start(new HeadlessBackend());
-        Bridge.DestroyInstance();
         var b = Bridge.Instance;
         Assert.Same(b, b.SeenInInit);
         Bridge.DestroyInstance();
@@ -34,6 +39,21 @@ public class SdkSingletonTests
         var extra = new GameObject("extra").AddComponent<Dispatcher>();
         Assert.Equal(0, extra.Inits);
         Assert.Same(d, Dispatcher.Instance);
-        Dispatcher.DestroyInstance();
+    }
+
+    [Fact]
+    public void The_bridge_owns_its_shutdown_the_engine_tears_its_singletons_down_newest_first()
+    {
+        var first = Engine.Start(new HeadlessBackend());
+        Ended.Clear();
+        var dispatcher = Dispatcher.Instance;
+        _ = Bridge.Instance;
+        first.Shutdown();
+        Assert.Equal([nameof(Bridge), nameof(Dispatcher)], Ended);
+        Assert.False(Bridge.HasInstance || Dispatcher.HasInstance);
+        Assert.True(dispatcher.IsDestroyed);
+
+        Engine.Start(new HeadlessBackend());
+        Assert.Equal(1, Dispatcher.Instance.Inits);
     }
 }

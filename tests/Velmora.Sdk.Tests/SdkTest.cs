@@ -28,39 +28,15 @@ public abstract class SdkTest : IDisposable
 
     protected HeadlessInput Keys => Backend.Keys;
 
-    /// <summary>Starts a new engine over the same data folder: a new run of the program.</summary>
+    /// <summary>
+    /// Starts a new engine over the same data folder: a new run of the program. The last engine's end took
+    /// the bridge, the native side and every setting a test changed down with it.
+    /// </summary>
     protected void StartEngine()
     {
-        ResetBridge();
         Backend = new HeadlessBackend();
         Engine = Engine.Start(Backend);
         Application.persistentDataPath = Folder;
-    }
-
-    private static void ResetBridge()
-    {
-        DesktopNative.Current?.Dispose();
-        SdkMain.DestroyInstance();
-        MainThreadDispatcher.DestroyInstance();
-        Ticker.DestroyInstance();
-        KVRNative.DestroyInstance();
-        Activity.DestroyInstance();
-        HostHelperNative.DestroyInstance();
-        DownloadApkHandlerNative.DestroyInstance();
-        EventManagerNative.DestroyInstance();
-        AdManagerNative.DestroyInstance();
-        AdLoader.DestroyInstance();
-        AdService.DestroyInstance();
-        AdShower.DestroyInstance();
-        MessageBodyManager.DestroyInstance();
-        SdkLocalCacal.DestroyInstance();
-        NativeRegistry.Clear();
-        SdkAssets.Reset();
-        SdkPreferences.Store = null!;
-        AdShower.timeCount = 0;
-        AdService.MaxPreloadCount = 5;
-        FunctionAnalysis.times.Clear();
-        SDKNetTools.TrustedCertificate = null;
     }
 
     /// <summary>Runs frames until <paramref name="condition"/> holds, giving native threads real time to answer.</summary>
@@ -115,7 +91,6 @@ public abstract class SdkTest : IDisposable
     public void Dispose()
     {
         Cleanup();
-        ResetBridge();
         Engine.Shutdown();
         GC.SuppressFinalize(this);
         try

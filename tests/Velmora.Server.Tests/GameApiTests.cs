@@ -9,20 +9,16 @@ public abstract class GameApiTests
 {
     protected abstract Task<string?> ConnectionAsync();
 
-    /// <summary>PostgreSQL without VELMORA_PG: the test returns early.</summary>
-    protected abstract bool Unavailable { get; }
-
-    private async Task<TestServer?> StartAsync(Action<ServerOptions>? configure = null) =>
-        Unavailable ? null : await TestServer.StartAsync(await ConnectionAsync(), configure);
+    private async Task<TestServer> StartAsync(Action<ServerOptions>? configure = null) =>
+        await TestServer.StartAsync(await ConnectionAsync(), configure);
 
     private static void Shape(JsonNode node, params string[] keys) =>
         Assert.Equal(keys, node.AsObject().Select(kv => kv.Key).ToArray());
 
-    [Fact]
+    [StorageFact]
     public async Task A_scripted_session_returns_the_contract_shapes()
     {
         await using var server = await StartAsync();
-        if (server is null) return;
         var p = await server.LoginAsync("device-script");
         Assert.True(p.IsNew);
         Assert.False((await server.LoginAsync("device-script")).IsNew);
@@ -91,11 +87,10 @@ public abstract class GameApiTests
         Shape(logs.Body!, "status", "message", "data");
     }
 
-    [Fact]
+    [StorageFact]
     public async Task A_withdrawal_is_held_once_and_settled_by_the_payout()
     {
         await using var server = await StartAsync();
-        if (server is null) return;
         var p = await server.LoginAsync();
         await p.PostAsync("sdk/v1/auth/wechat", new JsonObject { ["code"] = "wx-" + p.Id });
         await p.GrantGoldAsync(1_000_000);
@@ -114,11 +109,10 @@ public abstract class GameApiTests
         Assert.Equal(10.0, (double)entry["amount"]!);
     }
 
-    [Fact]
+    [StorageFact]
     public async Task The_same_security_token_pays_once()
     {
         await using var server = await StartAsync();
-        if (server is null) return;
         var p = await server.LoginAsync();
         var token = p.SecurityToken();
         var body = $"{{\"heart_id\":10002,\"security_token\":\"{token}\"}}";
@@ -150,12 +144,11 @@ public abstract class GameApiTests
         { "GET", "velmora_simulator/lands/speed_up", "other-user", 401 },
     };
 
-    [Theory]
+    [StorageTheory]
     [MemberData(nameof(BadRequests))]
     public async Task Bad_requests_are_refused_with_a_message_and_change_nothing(string method, string path, string? body, int expected)
     {
         await using var server = await StartAsync();
-        if (server is null) return;
         var p = await server.LoginAsync();
         await p.PostAsync("velmora_simulator/lands/plant", new JsonObject { ["land_id"] = 20002, ["crop_id"] = 1300 });
         var before = (await p.GetAsync("velmora_simulator/lands")).ToJsonString() + (await p.GetAsync("velmora_simulator/composite")).ToJsonString() + (await p.InfoAsync()).ToJsonString();
@@ -171,11 +164,10 @@ public abstract class GameApiTests
         Assert.Equal(before, after);
     }
 
-    [Fact]
+    [StorageFact]
     public async Task Developer_commands_need_the_switch_and_the_key_and_requests_are_rate_limited()
     {
         await using var server = await StartAsync(o => { o.RateLimitBurst = 20; o.RateLimitPerSecond = 1; o.GmEnabled = false; });
-        if (server is null) return;
         var p = await server.LoginAsync();
         var gm = await p.SendAsync(HttpMethod.Post, "api/v1/gm/gm_update_velmora_user", "{\"reward\":5,\"reward_type\":1002}");
         Assert.Equal(HttpStatusCode.NotFound, gm.Status);
@@ -185,11 +177,10 @@ public abstract class GameApiTests
         Assert.Equal(HttpStatusCode.OK, (await server.Http.GetAsync("health")).StatusCode);
     }
 
-    [Fact]
+    [StorageFact]
     public async Task Parallel_spends_of_one_player_lose_no_update_and_never_go_negative()
     {
         await using var server = await StartAsync(o => o.RateLimitBurst = 1000);
-        if (server is null) return;
         var p = await server.LoginAsync();
         await p.GrantGoldAsync(1000);
         // Recipes 1102 (200 gold) and friends: more asked than affordable.
@@ -207,18 +198,15 @@ public abstract class GameApiTests
 
 public sealed class SqliteGameApiTests : GameApiTests
 {
-    protected override bool Unavailable => false;
-
     protected override Task<string?> ConnectionAsync() => Task.FromResult<string?>(null);
 }
 
+[RunsOnPostgres]
 public sealed class PostgresGameApiTests : GameApiTests, IClassFixture<PostgresDatabase>
 {
     private readonly PostgresDatabase _db;
 
     public PostgresGameApiTests(PostgresDatabase db) => _db = db;
 
-    protected override bool Unavailable => !TestDatabases.HasPostgres;
-
-    protected override Task<string?> ConnectionAsync() => _db.ConnectionAsync();
+    protected override async Task<string?> ConnectionAsync() => await _db.ConnectionAsync();
 }

@@ -27,7 +27,7 @@ public sealed class RuleTests
         var (fresh, wallet) = _game.Player.NewPlayer(42, Now);
         var balances = wallet.ToDictionary(kv => kv.Key, kv => kv.Value);
         balances[Currency.Gold] = gold;
-        var s = new PlayerSession(42, state ?? fresh, balances, Now, "test", null, null, null, readOnly: false);
+        var s = new PlayerSession(42, state ?? fresh, balances, Now, "test", null, readOnly: false);
         _game.Player.Settle(s.State, s.Now);
         return s;
     }
@@ -35,7 +35,7 @@ public sealed class RuleTests
     private PlayerSession Later(PlayerSession s, TimeSpan by)
     {
         _clock.Advance(by);
-        var next = new PlayerSession(42, s.State, s.Balances.ToDictionary(kv => kv.Key, kv => kv.Value), Now, "test", null, null, null, readOnly: false);
+        var next = new PlayerSession(42, s.State, s.Balances.ToDictionary(kv => kv.Key, kv => kv.Value), Now, "test", null, readOnly: false);
         _game.Player.Settle(next.State, next.Now);
         return next;
     }
@@ -215,8 +215,8 @@ public sealed class RuleTests
             2 => codec.Encrypt(42, Now - 121),
             _ => "bm90IGEgdG9rZW4=",
         };
-        Assert.Equal(problem, codec.Check(token, 42, Now, out _));
-        Assert.Null(codec.Check(codec.Encrypt(42, Now - 119), 42, Now, out var fingerprint));
+        Assert.Equal(problem, codec.Check(token, 42, Now, "/a|1", out _));
+        Assert.Null(codec.Check(codec.Encrypt(42, Now - 119), 42, Now, "/a|1", out var fingerprint));
         Assert.StartsWith("tok:", fingerprint, StringComparison.Ordinal);
     }
 }

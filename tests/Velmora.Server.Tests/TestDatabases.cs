@@ -7,14 +7,13 @@ public static class TestDatabases
 {
     public static bool HasPostgres => !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("VELMORA_PG"));
 
-    /// <summary>A new empty database; null (with a note on the console) when VELMORA_PG is not set.</summary>
-    public static async Task<string?> CreatePostgresAsync()
+    /// <summary>A new empty database on the server named by VELMORA_PG (tests that need one are skipped without it).</summary>
+    public static async Task<string> CreatePostgresAsync()
     {
         var admin = Environment.GetEnvironmentVariable("VELMORA_PG");
         if (string.IsNullOrWhiteSpace(admin))
         {
-            Console.WriteLine("VELMORA_PG is not set: PostgreSQL tests return early (./test.sh sets it).");
-            return null;
+            throw new InvalidOperationException(RunsOnPostgresAttribute.NotConfigured);
         }
         var name = "velmora_" + Guid.NewGuid().ToString("N")[..12];
         await using (var c = new NpgsqlConnection(admin))

@@ -306,16 +306,21 @@ def _hill(d, W, H, base_y, amp, waves, phase, colour):
 
 def farm_background(size, params):
     """The farm: sky, two rows of hills, a meadow with mowing stripes, a sandy path across and a
-    lighter field in the middle where the plots stand. Emoji decorations are added by the mapping."""
+    lighter field in the middle where the plots stand. Emoji decorations are added by the mapping.
+    "wings" widens the meadow on both sides by that fraction of the middle picture, for wide windows;
+    the field, fence and every size keep to the middle picture."""
     w, h = size
     S = 2
     W, H = w * S, h * S
+    wings = params.get("wings", 0.0)
+    C = W / (1 + 2 * wings)  # the middle picture's width
+    ox = wings * C
     img = vertical_gradient((W, H), [(0.0, "#8fd3ff"), (0.16, "#cdeeff"), (0.22, "#fff3dc"), (1.0, "#fff3dc")])
     d = ImageDraw.Draw(img)
     # sun glow
     glow = Image.new("L", (W, H), 0)
-    ImageDraw.Draw(glow).ellipse([0.62 * W, 0.015 * H, 0.98 * W, 0.17 * H], fill=150)
-    glow = glow.filter(ImageFilter.GaussianBlur(0.05 * W))
+    ImageDraw.Draw(glow).ellipse([ox + 0.62 * C, 0.015 * H, ox + 0.98 * C, 0.17 * H], fill=150)
+    glow = glow.filter(ImageFilter.GaussianBlur(0.05 * C))
     g = Image.new("RGBA", (W, H), _rgba("#fff4c2"))
     g.putalpha(glow)
     img.alpha_composite(g)
@@ -343,28 +348,28 @@ def farm_background(size, params):
     img.alpha_composite(stripes)
     d = ImageDraw.Draw(img)
     # field: a lighter, fenced-in plot area in the middle
-    fx0, fy0, fx1, fy1 = 0.08 * W, 0.36 * H, 0.92 * W, 0.76 * H
+    fx0, fy0, fx1, fy1 = ox + 0.08 * C, 0.36 * H, ox + 0.92 * C, 0.76 * H
     field = Image.new("RGBA", (W, H), (0, 0, 0, 0))
     fd = ImageDraw.Draw(field)
-    fd.rounded_rectangle([fx0, fy0 + 0.008 * H, fx1, fy1 + 0.008 * H], radius=0.06 * W, fill=(70, 120, 40, 70))
-    fd.rounded_rectangle([fx0, fy0, fx1, fy1], radius=0.06 * W, fill=_rgba("#a6d97c"))
-    img.alpha_composite(field.filter(ImageFilter.GaussianBlur(0.004 * W)))
+    fd.rounded_rectangle([fx0, fy0 + 0.008 * H, fx1, fy1 + 0.008 * H], radius=0.06 * C, fill=(70, 120, 40, 70))
+    fd.rounded_rectangle([fx0, fy0, fx1, fy1], radius=0.06 * C, fill=_rgba("#a6d97c"))
+    img.alpha_composite(field.filter(ImageFilter.GaussianBlur(0.004 * C)))
     d = ImageDraw.Draw(img)
     # wooden fence around the field
     post_c, rail_c, shade_c = _rgba("#d99a5b"), _rgba("#e8b377"), _rgba("#a9693a")
     ry0, ry1 = fy0 - 0.012 * H, fy1 + 0.012 * H
     for yy in (ry0, ry1):
-        d.rounded_rectangle([fx0 - 0.01 * W, yy - 0.004 * H, fx1 + 0.01 * W, yy + 0.003 * H], radius=0.004 * H,
+        d.rounded_rectangle([fx0 - 0.01 * C, yy - 0.004 * H, fx1 + 0.01 * C, yy + 0.003 * H], radius=0.004 * H,
                             fill=rail_c, outline=shade_c, width=S * 2)
-    for xx in (fx0 - 0.01 * W, fx1 + 0.01 * W):
-        d.rounded_rectangle([xx - 0.006 * W, ry0, xx + 0.006 * W, ry1], radius=0.004 * H, fill=rail_c,
+    for xx in (fx0 - 0.01 * C, fx1 + 0.01 * C):
+        d.rounded_rectangle([xx - 0.006 * C, ry0, xx + 0.006 * C, ry1], radius=0.004 * H, fill=rail_c,
                             outline=shade_c, width=S * 2)
     k = 0
     while k <= 10:
-        xx = fx0 - 0.01 * W + (fx1 - fx0 + 0.02 * W) * k / 10
+        xx = fx0 - 0.01 * C + (fx1 - fx0 + 0.02 * C) * k / 10
         for yy in (ry0, ry1):
-            d.rounded_rectangle([xx - 0.009 * W, yy - 0.016 * H, xx + 0.009 * W, yy + 0.008 * H],
-                                radius=0.006 * W, fill=post_c, outline=shade_c, width=S * 2)
+            d.rounded_rectangle([xx - 0.009 * C, yy - 0.016 * H, xx + 0.009 * C, yy + 0.008 * H],
+                                radius=0.006 * C, fill=post_c, outline=shade_c, width=S * 2)
         k += 1
     # sandy path across the lower meadow (the visitors' walk)
     path = Image.new("L", (W, H), 0)
@@ -374,27 +379,27 @@ def farm_background(size, params):
         x = -0.05 * W + 1.1 * W * k / 160
         pts.append((x, 0.84 * H + math.sin(k / 160 * math.pi * 1.6 + 0.4) * 0.02 * H))
     pd.line(pts, fill=255, width=int(0.045 * H))
-    path = path.filter(ImageFilter.GaussianBlur(0.003 * W))
+    path = path.filter(ImageFilter.GaussianBlur(0.003 * C))
     sand = vertical_gradient((W, H), [(0.0, "#f3d9a4"), (1.0, "#e7c58a")])
     sand.putalpha(path)
     img.alpha_composite(sand)
     d = ImageDraw.Draw(img)
     rng = random.Random(params.get("seed", 5))
-    for _ in range(70):  # pebbles on the path
+    for _ in range(int(70 * W / C)):  # pebbles on the path
         k = rng.uniform(0, 1)
         x = -0.05 * W + 1.1 * W * k
         y = 0.84 * H + math.sin(k * math.pi * 1.6 + 0.4) * 0.02 * H + rng.uniform(-0.014, 0.014) * H
-        r = rng.uniform(0.002, 0.005) * W
+        r = rng.uniform(0.002, 0.005) * C
         d.ellipse([x - r, y - r * 0.7, x + r, y + r * 0.7], fill=rng.choice([_rgba("#d8b47a"), _rgba("#fbe9c4")]))
     # grass tufts scattered on the meadow, clear of the field and the path
-    for _ in range(160):
+    for _ in range(int(160 * W / C)):
         x = rng.uniform(0.02, 0.98) * W
         y = rng.uniform(0.25, 0.99) * H
-        if fx0 - 0.03 * W < x < fx1 + 0.03 * W and fy0 - 0.03 * H < y < fy1 + 0.03 * H:
+        if fx0 - 0.03 * C < x < fx1 + 0.03 * C and fy0 - 0.03 * H < y < fy1 + 0.03 * H:
             continue
         if abs(y - 0.84 * H) < 0.035 * H:
             continue
-        _grass_tufts(d, rng, x, y, 0, 0, 1, 0.018 * W, [_rgba("#5e9f3c"), _rgba("#6cad45"), _rgba("#99d36b")])
+        _grass_tufts(d, rng, x, y, 0, 0, 1, 0.018 * C, [_rgba("#5e9f3c"), _rgba("#6cad45"), _rgba("#99d36b")])
     return _down(img, size)
 
 

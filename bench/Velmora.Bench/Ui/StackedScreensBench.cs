@@ -43,7 +43,7 @@ public static class StackedScreensBench
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         Log.MinimumLevel = LogLevel.Warning;
         GalleryApp.LoadAssets();
-        var root = GameUIManager.CreateUiTemplate();
+        var root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(root);
         UIAssets.RegisterTemplate(GalleryHud.TemplateName, GalleryHud.BuildView);
         var cam = new GameObject("Main Camera").AddComponent<Camera>();

@@ -8,9 +8,20 @@ namespace Velmora.Framework;
 /// </summary>
 public static class LauncherServices
 {
-    /// <summary>Gives the screen manager the instantiated UI root.</summary>
-    public static Action<GameObject>? InitUiRoot { get; set; } = GameUIManager.InitUiRoot;
+    private static readonly EngineScoped<Action<GameObject>?> initUiRoot = new(nameof(InitUiRoot), static () => GameUIManager.InitUiRoot);
+    private static readonly EngineScoped<Action?> createLuaRuntime = new(nameof(CreateLuaRuntime), static () => LuaEnvService.CreateInstance);
 
-    /// <summary>Starts the Lua runtime service.</summary>
-    public static Action? CreateLuaRuntime { get; set; }
+    /// <summary>Gives the screen manager the instantiated UI root.</summary>
+    public static Action<GameObject>? InitUiRoot
+    {
+        get => initUiRoot.Value;
+        set => initUiRoot.Value = value;
+    }
+
+    /// <summary>Starts the Lua runtime service .</summary>
+    public static Action? CreateLuaRuntime
+    {
+        get => createLuaRuntime.Value;
+        set => createLuaRuntime.Value = value;
+    }
 }

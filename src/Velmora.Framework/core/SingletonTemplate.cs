@@ -1,15 +1,22 @@
+using Velmora.Platform;
+
 namespace Velmora.Framework;
 
 /// <summary>
 /// A lazily created singleton. The instance is stored before <see cref="Init"/> runs, so reading
 /// <see cref="Instance"/> again from inside Init (directly or through other singletons) returns the same,
-/// not yet initialised object instead of making a second one.
+/// not yet initialised object instead of making a second one. Once made, the instance belongs to the
+/// running engine, which tears it down (<see cref="DestroyInstance"/>) when it ends, after every
+/// singleton made later: a new singleton needs no line anywhere else to end with the program. The
+/// subscriptions it keeps with <see cref="RegisterFEvent"/> are dropped when it is destroyed.
 /// </summary>
 public abstract class SingletonTemplate<T>
     where T : SingletonTemplate<T>, new()
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
+    private static readonly SingletonLifetime<T> lifetime = new();
+    private readonly EventHandles handles = new();
 
     public static T Instance
     {
@@ -23,7 +30,15 @@ public abstract class SingletonTemplate<T>
                     {
                         var created = new T();
                         instance = created;
-                        created.Init();
+                        try
+                        {
+                            created.Init();
+                        }
+                        finally
+                        {
+                            // Entered once made, so what its Init made is torn down after it.
+                            lifetime.Enter(created, static () => instance, DestroyInstance);
+                        }
                     }
                 }
             }
@@ -41,9 +56,17 @@ public abstract class SingletonTemplate<T>
     public static void DestroyInstance()
     {
         var current = instance;
-        current?.UnInit();
+        lifetime.Leave();
+        if (current is not null)
+        {
+            current.UnInit();
+            current.handles.ReseaseAll();
+        }
         instance = null;
     }
+
+    /// <summary>Keeps a subscription's handle until the singleton is destroyed.</summary>
+    protected void RegisterFEvent(EventHelper? handle) => handles.Add(handle);
 
     public virtual void Init()
     {

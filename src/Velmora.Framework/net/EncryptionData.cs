@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Security.Cryptography;
+using Velmora.Platform;
 
 namespace Velmora.Framework;
 
@@ -34,18 +35,36 @@ public sealed class EncryptionData
     /// Where the user id comes from: the SDK bridge sets it to its cached account's id. Until then it is
     /// the "userId" the HTTP client sends, which the login sets to that same id.
     /// </summary>
-    public static Func<string?>? UserIdSource { get; set; } = static () =>
-        HttpManager.Instance.httpHeaderDic.TryGetValue(HttpManager.UserIdHeader, out var id) ? id : "";
+    public static Func<string?>? UserIdSource
+    {
+        get => userIdSource.Value;
+        set => userIdSource.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<string?>?> userIdSource = new(nameof(UserIdSource), static () => static () =>
+        HttpManager.Instance.httpHeaderDic.TryGetValue(HttpManager.UserIdHeader, out var id) ? id : "");
 
     /// <summary>
     /// The key shared with the game server (16 ASCII characters). A deployment setting: the local
     /// configuration fills it from its asset or the environment; the desktop host hands over the embedded
     /// server's key in memory. Never logged.
     /// </summary>
-    public static string TokenKey { get; set; } = "";
+    public static string TokenKey
+    {
+        get => tokenKey.Value;
+        set => tokenKey.Value = value;
+    }
+
+    private static readonly EngineScoped<string> tokenKey = new(nameof(TokenKey), static () => "");
 
     /// <summary>The clock of <see cref="time"/> (tests use a fixed one).</summary>
-    public static TimeProvider Clock { get; set; } = TimeProvider.System;
+    public static TimeProvider Clock
+    {
+        get => clock.Value;
+        set => clock.Value = value;
+    }
+
+    private static readonly EngineScoped<TimeProvider> clock = new(nameof(Clock), static () => TimeProvider.System);
 
     public static long UnixNow() => Clock.GetUtcNow().ToUnixTimeSeconds();
 

@@ -5,35 +5,19 @@ using Velmora.Platform.UI;
 
 namespace Velmora.Game;
 
-/// <summary>The main screen's and the currency bar's views, and the world templates: the crop, the visitors, the planting effect.</summary>
+/// <summary>
+/// The main screen's and the currency bar's views, and the world templates: the crop, the visitors (one
+/// per id of <see cref="NpcIds"/>), the planting and merge effects.
+/// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
 
-    /// <summary>Registers the world templates with the asset system.</summary>
-    public static void Register()
-    {
-        // The game's view builders are registered from this assembly alone: a scan of every loaded
-        // assembly can stop at one whose attributes do not load.
-        foreach (var type in typeof(FarmTemplates).Assembly.GetTypes())
-        {
-            foreach (var method in type.GetMethods(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public))
-            {
-                foreach (var attr in method.GetCustomAttributes(typeof(UITemplateAttribute), false).Cast<UITemplateAttribute>())
-                {
-                    UIAssets.RegisterTemplate(attr.Name, method.CreateDelegate<Func<GameObject>>());
-                }
-            }
-        }
-        AssetSystem.RegisterTemplate(GameManager.CropTemplateKey, FarmWorldTemplates.Crop);
-        foreach (var id in NpcIds)
-        {
-            AssetSystem.RegisterTemplate(GameManager.NpcTemplatePrefix + id, () => Npc(id));
-        }
-        AssetSystem.RegisterTemplate(EffectListener.PlantEffect, () => Effect(EffectListener.PlantEffect, "fx_leaf"));
-        AssetSystem.RegisterTemplate(EffectListener.MergeEffect, () => Effect(EffectListener.MergeEffect, "fx_sparkle"));
-    }
-
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70004", 70004)]
+    [AssetTemplate(GameManager.NpcTemplatePrefix + "70005", 70005)]
     private static GameObject Npc(int id)
     {
         var go = new GameObject("Npc_" + id) { tag = "Npc" };
@@ -48,6 +32,8 @@ public static class FarmTemplates
         return go;
     }
 
+    [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
+    [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]
     private static GameObject Effect(string name, string sprite)
     {
         var go = new GameObject(name);
@@ -83,13 +69,15 @@ public static class FarmTemplates
         ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(262f, 548f));
         ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 430f));
         ctrl.button_Lottery = Kit.EntryButton(go.transform, "button_Lottery", "btn_lottery", "抽奖", 100f, new Vector2(-250f, 420f));
-        // The gold progress button on the right side, its bar labelled with how far the gold has come.
+        // The gold progress button on the right side.
         var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 290f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
         gold.button_Gold = Kit.EntryButton(goldRt, "button_Gold", "btn_gold", "金币提现", 96f, new Vector2(0f, 24f));
-        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(124f, 26f), new Vector2(0f, -68f),
-            v => MathF.Floor(Math.Clamp(v, 0f, 1f) * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", out _, UiSkin.ProgressBarGold);
-        gold.txtGoal = Kit.Label(goldRt, "txtGoal", "", UiSkin.Caption with { Size = 16f, Color = UiSkin.White }, new Vector2(150f, 22f), new Vector2(0f, -92f));
+        // The bar carries its own label: the gold so far and the goal ("12万/100万").
+        gold.slier_Gold = Kit.Bar(goldRt, "slier_Gold", new Vector2(140f, 28f), new Vector2(0f, -70f), null, out var goal, UiSkin.ProgressBarGold);
+        goal.gameObject.name = "txtGoal";
+        goal.fontSize = 17f;
+        gold.txtGoal = goal;
         ctrl.goldbutton = gold;
         // The bottom row of entries.
         var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });
@@ -119,14 +107,26 @@ public static class FarmTemplates
         var heart = heartChip.Button.gameObject.AddComponent<HeartButtonSubPanel>();
         heart.button_Click = heartChip.Button;
         heart.text_Count = heartChip.Value;
-        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Caption with { Size = 20f, Color = UiSkin.White },
-            new Vector2(180f, 28f), new Vector2(10f, -46f));
+        // The time to the next heart hangs under the chip while one is on its way.
+        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Number with { Size = 20f, OutlineWidth = 2f }, new Vector2(186f, 28f), new Vector2(0f, -46f));
         heart.text_CountDown.gameObject.SetActive(false);
         ctrl.heart = heart;
         // The score icon flies to a target the caller names; it is kept hidden on the bar.
         var score = Kit.Icon(bar, "score_img", "1003_1", 56f, Vector2.Zero);
+        score.raycastTarget = false;
         score.gameObject.SetActive(false);
         ctrl.score_img = score;
+        // "+amount" floats up from under the red-packet and gold chips when a balance grows.
+        var floats = Kit.Node(bar, "CurrencyAnimation", new Vector2(640f, 80f), Vector2.Zero);
+        // Its labels are in place before it wakes (it hides them and keeps their resting places then).
+        floats.gameObject.SetActive(false);
+        var sprites = new SpriteAsset(nameof(CurrencyAnimation), new[] { "heart", "1003_1", "1001_1", "1002_1" }.Select(UIAssets.LoadSprite).OfType<Sprite>());
+        var anim = floats.gameObject.AddComponent<CurrencyAnimation>();
+        anim.text_Redpackt = Kit.Label(floats, "text_Redpackt", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(-205f, -56f));
+        anim.text_Gold = Kit.Label(floats, "text_Gold", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(0f, -56f));
+        anim.text_Redpackt.spriteAsset = sprites;
+        anim.text_Gold.spriteAsset = sprites;
+        floats.gameObject.SetActive(true);
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;

@@ -26,6 +26,7 @@ public static class FarmWorldTemplates
     public static readonly Vector2 BarSize = new(1.7f, 0.3f);
 
     /// <summary>The crop: its picture stands on a foot it sways about.</summary>
+    [AssetTemplate(GameManager.CropTemplateKey)]
     public static GameObject Crop()
     {
         var go = new GameObject("Crop");

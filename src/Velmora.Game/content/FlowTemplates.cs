@@ -11,19 +11,52 @@ public static class FlowTemplates
     public const string AgreementLink = "agreement";
     public const string PrivacyLink = "privacy";
 
+    /// <summary>The link id of the words before the titles, which flip the box as the box does.</summary>
+    public const string TickLink = "tick";
+
+    /// <summary>How high above the screen's middle the logo disc of the start-up screens sits.</summary>
+    public const float TitleCardY = 330f;
+
+    /// <summary>The veil over the farm behind the start-up screens (top and bottom).</summary>
+    public static readonly Color VeilTop = UiSkin.Sky.WithAlpha(0.5f);
+    public static readonly Color VeilBottom = UiSkin.Cream.WithAlpha(0.45f);
+
+    public static readonly TextStyle TitleStyle = UiSkin.Title with { Size = 68f, OutlineWidth = 4f };
+    public static readonly TextStyle SubtitleStyle = UiSkin.Tip with { Size = 26f };
+    public static readonly Color SubtitleBand = UiSkin.Brown.WithAlpha(0.55f);
+
     [UITemplate(nameof(UILoginPanel))]
     public static GameObject Login()
     {
         var (go, ctrl) = Kit.Screen<UILoginPanel>(nameof(UILoginPanel));
         Scenery(go.transform);
-        TitleCard(go.transform, 330f);
+        TitleCard(go.transform, TitleCardY);
         ctrl.btnLogin = Kit.Primary(go.transform, "btnLogin", "开始游戏", new Vector2(380f, 104f), new Vector2(0f, -330f));
         // The agreement: the box (and the words before the links) flips the tick; each title opens its page.
         var card = Kit.Panel(go.transform, "AgreementCard", "", new Vector2(560f, 76f), new Vector2(0f, -450f), UiSkin.Inset with { Radius = 38f });
-        ctrl.toggle = Kit.Check(card, "toggle", "我已阅读并同意", new Vector2(-124f, 0f), false, 272f);
-        ctrl.txtAgreement = Kit.LinkLabel(card, "txtAgreement",
-            Kit.Link(AgreementLink, "《用户协议》") + "和" + Kit.Link(PrivacyLink, "《隐私政策》"),
-            UiSkin.Caption with { Color = UiSkin.Brown, Size = 22f }, new Vector2(290f, 48f), new Vector2(128f, 0f), align: TextAnchor.MiddleLeft);
+        // One line centred on the card: the box and "我已阅读并同意" flip the tick, each title opens its page.
+        var row = Kit.Node(card, "Line", new Vector2(520f, 56f), Vector2.Zero);
+        ctrl.toggle = Kit.Check(row, "toggle", "", Vector2.Zero, false, UiSkin.CheckMark.Size);
+        ctrl.txtAgreement = Kit.LinkLabel(row, "txtAgreement",
+            Kit.Link(TickLink, "我已阅读并同意", UiSkin.Brown) + Kit.Link(AgreementLink, "《用户协议》") + "和" + Kit.Link(PrivacyLink, "《隐私政策》"),
+            UiSkin.Caption with { Color = UiSkin.Brown, Size = 22f }, new Vector2(10f, 48f), Vector2.Zero);
+        ctrl.txtAgreement.label!.horizontalOverflow = HorizontalWrapMode.Overflow;
+        ctrl.txtAgreement.label.gameObject.AddComponent<ContentSizeFitter>().horizontalFit = ContentSizeFitter.FitMode.PreferredSize;
+        var line = row.gameObject.AddComponent<HorizontalLayoutGroup>();
+        line.childForceExpandWidth = false;
+        line.childForceExpandHeight = false;
+        line.childControlWidth = false;
+        line.childControlHeight = false;
+        line.childAlignment = TextAnchor.MiddleCenter;
+        line.spacing = 10f;
+        var toggle = ctrl.toggle;
+        ctrl.txtAgreement.onClickLink.AddListener(id =>
+        {
+            if (id == TickLink)
+            {
+                toggle.isOn = !toggle.isOn;
+            }
+        });
         // Until the box is ticked the button looks unavailable (a tap still says why).
         var look = Kit.LookOf(ctrl.btnLogin);
         look.dimmed = true;
@@ -36,7 +69,7 @@ public static class FlowTemplates
     {
         var (go, ctrl) = Kit.Screen<UILoadingPanel>(nameof(UILoadingPanel), UIPriority.HeightLevel);
         Scenery(go.transform);
-        TitleCard(go.transform, 330f);
+        TitleCard(go.transform, TitleCardY);
         var card = Kit.Panel(go.transform, "LoadingCard", "", new Vector2(560f, 170f), new Vector2(0f, -420f), UiSkin.Panel with { HeaderHeight = 0f });
         ctrl.slider = Kit.Bar(card, "slider", new Vector2(480f, 40f), new Vector2(0f, 28f),
             v => "加载中 " + MathF.Round(v * 100f).ToString(System.Globalization.CultureInfo.InvariantCulture) + "%", out _);
@@ -50,7 +83,9 @@ public static class FlowTemplates
     /// </summary>
     public static void Scenery(Transform parent)
     {
-        var picture = Kit.Node(parent, "Scenery", new Vector2(750f, 1366f), Vector2.Zero).gameObject.AddComponent<Image>();
+        // As large as the farm scene draws its background, so the farm shows through unmoved when the
+        // loading screen closes over it.
+        var picture = Kit.Node(parent, "Scenery", SampleScene.BackgroundSize * (1366f / 20f), Vector2.Zero).gameObject.AddComponent<Image>();
         picture.sprite = UIAssets.LoadSprite("farm_bg");
         picture.raycastTarget = false;
         if (picture.sprite is null)
@@ -58,7 +93,7 @@ public static class FlowTemplates
             picture.rectTransform!.Stretch();
             picture.color = UiSkin.Green;
         }
-        var veil = Kit.Gradient(parent, "Veil", UiSkin.Sky.WithAlpha(0.55f), UiSkin.Cream.WithAlpha(0.35f));
+        var veil = Kit.Gradient(parent, "Veil", VeilTop, VeilBottom);
         veil.raycastTarget = true; // nothing under a start-up screen takes taps
     }
 
@@ -69,16 +104,16 @@ public static class FlowTemplates
         var disc = Kit.Box(parent, "LogoDisc", new Vector2(236f, 236f), new Vector2(0f, y), UiSkin.White, 118f, 6f, UiSkin.PanelBorder);
         var logo = Kit.Icon(disc.transform, "Logo", "logo", 200f, Vector2.Zero);
         logo.color = Color.white;
-        Kit.Label(parent, "Title", TitleScene.Title, UiSkin.Title with { Size = 68f, OutlineWidth = 4f }, new Vector2(620f, 96f), new Vector2(0f, y - 190f));
-        var line = Kit.Box(parent, "SubtitleBand", new Vector2(400f, 52f), new Vector2(0f, y - 266f), UiSkin.Brown.WithAlpha(0.55f), 26f);
-        Kit.Label(line.transform, "Subtitle", TitleScene.Subtitle, UiSkin.Tip with { Size = 26f }, new Vector2(400f, 52f), new Vector2(0f, 1f));
+        Kit.Label(parent, "Title", TitleScene.Title, TitleStyle, new Vector2(620f, 96f), new Vector2(0f, y - 190f));
+        var line = Kit.Box(parent, "SubtitleBand", new Vector2(400f, 52f), new Vector2(0f, y - 266f), SubtitleBand, 26f);
+        Kit.Label(line.transform, "Subtitle", TitleScene.Subtitle, SubtitleStyle, new Vector2(400f, 52f), Vector2.Zero);
     }
 
     [UITemplate(NetErrerPanelScreen.TemplateName)]
     public static GameObject NetError()
     {
-        var d = Kit.Dialog<NetErrerPanel>(NetErrerPanelScreen.TemplateName, "网络异常", new Vector2(540f, 460f), closeCloses: false, priority: UIPriority.Warning);
-        Kit.Label(d.Panel, "Text", "网络连接失败，请检查网络后重试。", UiSkin.Body, new Vector2(460f, 100f), new Vector2(0f, 10f));
+        var d = Kit.Dialog<NetErrerPanel>(NetErrerPanelScreen.TemplateName, "网络异常", new Vector2(540f, 400f), closeCloses: false, priority: UIPriority.Warning);
+        Kit.Label(d.Panel, "Text", "网络连接失败，请检查网络后重试。", UiSkin.Body, new Vector2(460f, 100f), new Vector2(0f, 20f));
         d.Ctrl.reconnect_btn = Kit.Button(d.Panel, "reconnect_btn", "重新连接", UiSkin.Confirm, new Vector2(300f, 92f), new Vector2(0f, d.ButtonRow));
         d.Ctrl.Close_btn = d.Close;
         d.Close!.gameObject.name = "Close_btn";
@@ -153,8 +188,9 @@ public static class FlowTemplates
     public static GameObject RollTip()
     {
         var (go, ctrl) = Kit.Screen<UIRollTipMsgBoxCtrl>(UIRollTipMsgBox.TemplateName, UIPriority.HighestLevel);
-        ctrl.origon = Kit.Node(go.transform, "origon", Vector2.One, new Vector2(0f, 40f));
-        ctrl.end = Kit.Node(go.transform, "end", Vector2.One, new Vector2(0f, 220f));
+        // Between the start-up screens' title and their button or bar, and over the middle of the farm.
+        ctrl.origon = Kit.Node(go.transform, "origon", Vector2.One, new Vector2(0f, -150f));
+        ctrl.end = Kit.Node(go.transform, "end", Vector2.One, new Vector2(0f, -10f));
         ctrl.space = 86f;
         var look = UiSkin.TipPill;
         var tip = Kit.Node(go.transform, "flapScreenCtrl", new Vector2(520f, 72f), Vector2.Zero);

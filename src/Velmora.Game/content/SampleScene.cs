@@ -21,6 +21,12 @@ public static class SampleScene
     /// <summary>The layer of objects that world taps pass through.</summary>
     public const int IgnoreRaycastLayer = 2;
 
+    /// <summary>The background picture's scale in the world (it is 15 × 16.4 units at 100 pixels a unit).</summary>
+    public const float BackgroundScale = 1.24f;
+
+    /// <summary>The background's size in world units.</summary>
+    public static Vector2 BackgroundSize => new Vector2(15f, 16.4f) * BackgroundScale;
+
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
@@ -30,11 +36,7 @@ public static class SampleScene
         // The zones that sort visitors are not for taps: they sit on a layer it does not see.
         cam.gameObject.AddComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>().eventMask = ~(1 << IgnoreRaycastLayer);
 
-        var bg = new GameObject("Background");
-        bg.transform.localScale = new Vector3(1.24f, 1.24f, 1f);
-        var bgr = bg.AddComponent<SpriteRenderer>();
-        bgr.sprite = UIAssets.LoadSprite("farm_bg");
-        bgr.sortingOrder = -100;
+        Background();
 
         var field = new GameObject("Field");
         for (var i = 0; i < LandCount; i++)
@@ -64,6 +66,31 @@ public static class SampleScene
 
         Zone("FrontOfField", new Vector2(0f, 2.9f), new Vector2(9f, 1.2f), 60);
         Zone("Lane", new Vector2(0f, 4.6f), new Vector2(14f, 1.6f), 25);
+    }
+
+    /// <summary>The farm's background picture behind everything (the title scene shows it too).</summary>
+    /// <remarks>
+    /// The picture's meadow reaches past the portrait screen on both sides for wider windows; mirrored
+    /// copies beside it carry the sky, hills and meadow on for windows wider still, so no window shows an
+    /// edge.
+    /// </remarks>
+    public static void Background()
+    {
+        var bg = new GameObject("Background");
+        bg.transform.localScale = new Vector3(BackgroundScale, BackgroundScale, 1f);
+        var bgr = bg.AddComponent<SpriteRenderer>();
+        bgr.sprite = UIAssets.LoadSprite("farm_bg");
+        bgr.sortingOrder = -100;
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var wing = new GameObject(side < 0f ? "BackgroundLeft" : "BackgroundRight");
+            wing.transform.SetParent(bg.transform, false);
+            wing.transform.localPosition = new Vector3(side * 15f, 0f, 0f);
+            var r = wing.AddComponent<SpriteRenderer>();
+            r.sprite = bgr.sprite;
+            r.flipX = true;
+            r.sortingOrder = -101;
+        }
     }
 
     /// <summary>

@@ -2,7 +2,7 @@ using Velmora.Platform;
 
 namespace Velmora.Game;
 
-/// <summary>The title: a warm sky, the game's name and a line under it.</summary>
+/// <summary>The title: the farm under a light veil, the logo, the game's name and a line under it.</summary>
 [Scene(Name)]
 public static class TitleScene
 {
@@ -15,8 +15,9 @@ public static class TitleScene
     public static void Build(Scene scene)
     {
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-        cam.backgroundColor = Color.FromBytes(255, 236, 204);
+        cam.backgroundColor = Color.FromBytes(150, 206, 104);
         cam.orthographicSize = 10f;
+        SampleScene.Background();
         new GameObject("Title").AddComponent<TitleOverlay>();
     }
 }

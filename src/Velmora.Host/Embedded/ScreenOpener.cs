@@ -13,15 +13,23 @@ namespace Velmora.Host.Embedded;
 public sealed class ScreenOpener : Behaviour
 {
     private static readonly MethodInfo SampleMethod = typeof(ScreenOpener).GetMethod(nameof(SampleOf), BindingFlags.Static | BindingFlags.NonPublic)!;
-    private static SortedDictionary<string, Type>? _screens;
 
     private Type? _type;
 
     /// <summary>Whether the screen has been asked for.</summary>
     public bool Opened { get; private set; }
 
-    /// <summary>The screens of the game and the framework by class name (indexed once, on first use).</summary>
-    public static IReadOnlyDictionary<string, Type> Screens => _screens ??= Index(typeof(GameBoot).Assembly, typeof(ScreenBase).Assembly);
+    /// <summary>The screens of the game and the framework by class name, from the one registration of the game's code.</summary>
+    public static IReadOnlyDictionary<string, Type> Screens
+    {
+        get
+        {
+            // The same registration the game's boot makes (once per process); asked before the boot, to
+            // check the option.
+            AssemblyHelper.Register(typeof(GameBoot).Assembly);
+            return AssemblyHelper.RegisteredScreens();
+        }
+    }
 
     /// <summary>The screen class named <paramref name="name"/>; null with one line naming the known screens in <paramref name="error"/>.</summary>
     public static Type? Find(string name, out string? error)
@@ -52,7 +60,21 @@ public sealed class ScreenOpener : Behaviour
 
     protected override void Update()
     {
-        if (_type is null || !FarmExit.FarmIsUp)
+        if (_type is null)
+        {
+            return;
+        }
+        if (Opened)
+        {
+            // Said once the view is up, so a script knows the screen is there to be photographed.
+            if (GameUIManager.Instance.GetUI(_type)?.view is { activeInHierarchy: true })
+            {
+                Log.Info("screen " + _type.Name + " open");
+                enabled = false;
+            }
+            return;
+        }
+        if (!FarmExit.FarmIsUp)
         {
             return;
         }
@@ -65,24 +87,9 @@ public sealed class ScreenOpener : Behaviour
         {
             GameUIManager.Instance.OpenUI(_type, sample.Parameter);
         }
-        Log.Info("opened " + _type.Name);
         Opened = true;
-        enabled = false;
     }
 
     private static ScreenSample SampleOf<T>()
         where T : IScreenSample => T.Sample();
-
-    private static SortedDictionary<string, Type> Index(params Assembly[] assemblies)
-    {
-        var screens = new SortedDictionary<string, Type>(StringComparer.Ordinal);
-        foreach (var type in assemblies.Distinct().SelectMany(a => a.GetExportedTypes()))
-        {
-            if (type is { IsClass: true, IsAbstract: false, ContainsGenericParameters: false } && type.IsSubclassOf(typeof(ScreenBase)))
-            {
-                screens[type.Name] = type;
-            }
-        }
-        return screens;
-    }
 }

@@ -66,7 +66,7 @@ public static class GalleryApp
     public static void Build(string? page = null)
     {
         LoadAssets();
-        var root = GameUIManager.CreateUiTemplate();
+        var root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(root);
         UIAssets.RegisterTemplate(HomeTemplate, BuildHome);
         UIAssets.RegisterTemplate(GalleryWidgetsPage.TemplateName, GalleryWidgetsPage.Build);
@@ -150,13 +150,13 @@ public static class GalleryApp
         var size = new Vector2(560f, 900f);
         var panel = Panel(go.transform, "Panel", "界面库", size, new Vector2(0f, 20f));
         Label(panel, "Intro", "所有界面都由这些部件搭成。\n点一项进入，右上角关闭返回。", UiSkin.Body, new Vector2(480f, 90f), new Vector2(0f, 300f));
-        var icons = new[] { "1101", "1003", "70002", "1201", "1002" };
+        // Each entry's picture says what the page shows: controls, stacked pages, a visitor's bubble, a long list, flying gold.
+        var icons = new[] { "btn_setting", "calendar", "70002", "btn_formula", UiSkin.IconOf(CurrencyKind.Gold) };
         for (var i = 0; i < Entries.Length; i++)
         {
             var e = Entries[i];
             var y = 180f - (i * 112f);
-            var b = Kit.Button(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(400f, 88f), new Vector2(24f, y));
-            Icon(panel, "Icon_" + e.Key, icons[i], 64f, new Vector2(-222f, y + 2f));
+            var b = Kit.Button(panel, "Open_" + e.Key, e.Title, i % 2 == 0 ? UiSkin.Primary : UiSkin.Confirm, new Vector2(420f, 88f), new Vector2(0f, y), icons[i]);
             var template = e.Template;
             b.onClick.AddListener(() => Open(template));
         }

@@ -18,7 +18,7 @@ public static class GalleryFlyPage
     {
         var go = GalleryApp.PageRoot(TemplateName, HideScreenMode.HideScreen, UIPriority.Normal);
         var counter = Box(go.transform, "Counter", new Vector2(220f, 64f), new Vector2(170f, 560f), UiSkin.TipPill.Fill, 32f);
-        var coinIcon = Icon(counter.transform, "Coin", "1002", 56f, new Vector2(-78f, 0f));
+        var coinIcon = CurrencyIcon(counter.transform, "Coin", CurrencyKind.Gold, 56f, new Vector2(-78f, 0f));
         var amount = Label(counter.transform, "Amount", "0", UiSkin.Number, new Vector2(140f, 50f), new Vector2(22f, 0f));
         var panel = Panel(go.transform, "Panel", "金币飞行", PanelSize, new Vector2(0f, -380f));
         CloseButton(panel, PanelSize);
@@ -67,7 +67,7 @@ public static class GalleryFlyPage
 
     private static GameObject CoinTemplate(Transform parent)
     {
-        var coin = Icon(parent, "FlyCoin", "1002", 52f, Vector2.Zero);
+        var coin = CurrencyIcon(parent, "FlyCoin", CurrencyKind.Gold, 52f, Vector2.Zero);
         coin.gameObject.AddComponent<FlyUnit>();
         coin.gameObject.SetActive(false);
         return coin.gameObject;
@@ -75,7 +75,7 @@ public static class GalleryFlyPage
 
     private static GameObject PopTemplate(Transform parent)
     {
-        var coin = Icon(parent, "PopCoin", "1002", 48f, Vector2.Zero);
+        var coin = CurrencyIcon(parent, "PopCoin", CurrencyKind.Gold, 48f, Vector2.Zero);
         coin.gameObject.AddComponent<PopUnit>().height = 160f;
         coin.gameObject.SetActive(false);
         return coin.gameObject;

@@ -35,7 +35,7 @@ public sealed class GalleryHud(HUDParameter? p) : HUDEntity(TemplateName, p)
         var coin = GameObject.CreateUI("coin", page);
         coin.rectTransform!.sizeDelta = new Vector2(48f, 48f);
         var image = coin.AddComponent<Image>();
-        image.sprite = UIAssets.LoadSprite("1002");
+        image.sprite = UIAssets.LoadSprite(UiSkin.IconOf(CurrencyKind.Gold));
         image.color = image.sprite is null ? UiSkin.Gold : Color.white;
         image.cornerRadius = 24f;
         coin.AddComponent<FlyUnit>();

@@ -14,7 +14,8 @@ public static class GalleryListPage
 
     private static readonly Vector2 PanelSize = new(600f, 1220f);
     private static readonly string[] Crops = ["1100", "1200", "1300", "1400", "1500", "1600", "1700", "1800"];
-    private static readonly string[] CropNames = ["小麦", "玉米", "胡萝卜", "番茄", "南瓜", "草莓", "茄子", "土豆"];
+    // The names of the crops whose pictures these are (the crop table's names of 1100 ... 1800).
+    private static readonly string[] CropNames = ["水稻", "番茄", "玉米", "土豆", "胡萝卜", "草莓", "苹果", "青菜"];
 
     /// <summary>Row texts made once, so scrolling only moves and fills views.</summary>
     public static readonly Lazy<(string[] Titles, string[] Captions, string[] Prices)> Texts = new(() =>
@@ -83,20 +84,13 @@ public static class GalleryListPage
 
     private static GalleryListCell Row(RectTransform content, Vector2 size)
     {
-        var row = Node(content, "Cell", size, Vector2.Zero);
-        var bg = row.gameObject.AddComponent<Image>();
-        bg.color = UiSkin.PanelFill;
-        bg.cornerRadius = UiSkin.RadiusMedium;
-        bg.outlineWidth = 2f;
-        bg.outlineColor = Color.Lerp(UiSkin.PanelBorder, UiSkin.PanelInset, 0.3f);
-        var cell = row.gameObject.AddComponent<GalleryListCell>();
-        var slot = Box(row, "Slot", new Vector2(84f, 84f), new Vector2((-size.X / 2f) + 56f, 0f), UiSkin.PanelInset, 18f);
-        cell.icon = Icon(slot.transform, "Icon", Crops[0], 72f, Vector2.Zero);
-        cell.title = Label(row, "Title", "", UiSkin.Body with { Size = 26f }, new Vector2(300f, 36f), new Vector2(-20f, 18f), TextAnchor.MiddleLeft);
-        cell.caption = Label(row, "Caption", "", UiSkin.Caption, new Vector2(300f, 28f), new Vector2(-20f, -22f), TextAnchor.MiddleLeft);
-        var tag = Box(row, "PriceTag", new Vector2(120f, 48f), new Vector2((size.X / 2f) - 78f, 0f), UiSkin.Gold, 24f, 2f, UiSkin.GoldDeep);
-        Icon(tag.transform, "Coin", "1002", 34f, new Vector2(-34f, 0f));
-        cell.price = Label(tag.transform, "Price", "", UiSkin.Number with { Size = 24f, OutlineWidth = 2f }, new Vector2(76f, 40f), new Vector2(14f, 0f));
+        var parts = Cell(content, "Cell", size, Vector2.Zero, Crops[0], "", " ", 136f);
+        var cell = parts.Card.gameObject.AddComponent<GalleryListCell>();
+        cell.icon = parts.Icon;
+        cell.title = parts.Title;
+        cell.caption = parts.Subtitle;
+        var tag = Box(parts.Right, "PriceTag", new Vector2(132f, 50f), Vector2.Zero, UiSkin.Gold.WithAlpha(0.35f), 25f, 2f, UiSkin.GoldDeep);
+        cell.price = Amount(tag.transform, "Price", CurrencyKind.Gold, "", Vector2.Zero, UiSkin.Number with { Size = 24f, OutlineWidth = 2f }, 32f).Value;
         return cell;
     }
 }

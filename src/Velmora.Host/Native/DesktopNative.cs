@@ -15,6 +15,7 @@ public sealed class DesktopNative : IDisposable
     private static DesktopNative? _current;
     private volatile NativeSession? _session;
     private bool _flushing = true;
+    private IDisposable? _lifetimeEntry;
 
     private DesktopNative(DesktopNativeOptions options)
     {
@@ -70,7 +71,8 @@ public sealed class DesktopNative : IDisposable
 
     /// <summary>
     /// Installs the native side for the running engine (main thread): registers every class, makes the
-    /// overlay UI and starts the analytics flush. Replaces an earlier installation.
+    /// overlay UI and starts the analytics flush. Replaces an earlier installation. The engine's end
+    /// takes it down again, after the bridge objects made later.
     /// </summary>
     public static DesktopNative Install(DesktopNativeOptions options)
     {
@@ -88,6 +90,7 @@ public sealed class DesktopNative : IDisposable
         NativeRegistry.Register(JsonObject.ClassName, new JsonObject.Class());
         _ = NativeUi.Current;
         _current = native;
+        native._lifetimeEntry = Engine.Current.Lifetime.Own(nameof(DesktopNative), native.Dispose);
         native.ScheduleFlush();
         return native;
     }
@@ -115,6 +118,7 @@ public sealed class DesktopNative : IDisposable
 
     public void Dispose()
     {
+        Interlocked.Exchange(ref _lifetimeEntry, null)?.Dispose();
         _flushing = false;
         foreach (var name in new[]
         {

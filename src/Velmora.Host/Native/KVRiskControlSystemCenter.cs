@@ -386,7 +386,8 @@ public sealed class KVRiskControlSystemCenter
             {
                 if (!confirm)
                 {
-                    Answer(callBack, "CancleAccountFail");
+                    // The player changed their mind: nothing was deleted and nothing failed, so the game
+                    // hears nothing (a failure would tell them "账户注销失败！").
                     return;
                 }
                 try

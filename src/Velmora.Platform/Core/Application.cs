@@ -53,5 +53,11 @@ public static class Application
     }
 
     /// <summary>The host's shell services; tests and the headless host use a recording one.</summary>
-    public static IShell Shell { get; set; } = new RecordingShell();
+    public static IShell Shell
+    {
+        get => shell.Value;
+        set => shell.Value = value;
+    }
+
+    private static readonly EngineScoped<IShell> shell = new(nameof(Shell), static () => new RecordingShell());
 }

@@ -58,6 +58,9 @@ public sealed class Engine
 
     public IPlatformBackend Backend { get; }
 
+    /// <summary>What ends with this engine: singletons, listener lists, timers, replaceable settings.</summary>
+    public EngineLifetime Lifetime { get; } = new();
+
     public IFrameClock Clock { get; }
 
     /// <summary>The thread frames run on.</summary>
@@ -287,7 +290,10 @@ public sealed class Engine
         }
     }
 
-    /// <summary>Tells every behaviour the application is quitting, then stops the engine.</summary>
+    /// <summary>
+    /// Tells every behaviour the application is quitting, tears down what lives as long as the engine
+    /// (<see cref="Lifetime"/>), then destroys the engine's objects and stops it.
+    /// </summary>
     public void Shutdown()
     {
         foreach (var b in _behaviours.ToArray())
@@ -304,6 +310,7 @@ public sealed class Engine
                 }
             }
         }
+        Lifetime.End();
         _routines.Clear();
         // The engine's objects end with it: a scene singleton must not find last run's object still
         // alive (and never updated again) when the next engine starts.
@@ -321,6 +328,10 @@ public sealed class Engine
                 }
             }
         }
+        // Destroying the objects may have brought something to life again (an OnDestroy reading a
+        // singleton): it ends with this engine too.
+        Lifetime.EndLate();
+        _routines.Clear();
         _destroyQueue.Clear();
         _delayedDestroy.Clear();
         Application.isPlaying = false;

@@ -42,6 +42,7 @@ public static class SceneManager
     /// <summary>Registers every method or class marked <see cref="SceneAttribute"/> in an assembly.</summary>
     public static void RegisterAssembly(Assembly assembly)
     {
+        ArgumentNullException.ThrowIfNull(assembly);
         lock (ScannedAssemblies)
         {
             if (!ScannedAssemblies.Add(assembly))
@@ -51,21 +52,34 @@ public static class SceneManager
         }
         foreach (var type in assembly.GetTypes())
         {
-            var onType = type.GetCustomAttribute<SceneAttribute>();
-            foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
+            foreach (var (name, builder) in BuildersOf(type))
             {
-                var attr = m.GetCustomAttribute<SceneAttribute>() ?? (m.Name == "Build" ? onType : null);
-                if (attr is null)
-                {
-                    continue;
-                }
-                var ps = m.GetParameters();
-                if (ps.Length != 1 || ps[0].ParameterType != typeof(Scene))
-                {
-                    throw new InvalidOperationException($"scene builder {type.Name}.{m.Name} must take one Scene");
-                }
-                Register(attr.Name, m.CreateDelegate<Action<Scene>>());
+                Register(name, builder);
             }
+        }
+    }
+
+    /// <summary>
+    /// The scene builders a type declares: its static methods marked <see cref="SceneAttribute"/>, and its
+    /// static "Build" method when the type itself is marked.
+    /// </summary>
+    public static IEnumerable<(string Name, Action<Scene> Builder)> BuildersOf(Type type)
+    {
+        ArgumentNullException.ThrowIfNull(type);
+        var onType = type.GetCustomAttribute<SceneAttribute>();
+        foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            var attr = m.GetCustomAttribute<SceneAttribute>() ?? (m.Name == "Build" ? onType : null);
+            if (attr is null)
+            {
+                continue;
+            }
+            var ps = m.GetParameters();
+            if (ps.Length != 1 || ps[0].ParameterType != typeof(Scene))
+            {
+                throw new InvalidOperationException($"scene builder {type.Name}.{m.Name} must take one Scene");
+            }
+            yield return (attr.Name, m.CreateDelegate<Action<Scene>>());
         }
     }
 

@@ -20,6 +20,8 @@ public static class NativeRegistry
         {
             Classes[className] = classObject;
         }
+        // The native side installed for one engine is not the next engine's device.
+        Engine.Current.Lifetime.RestoreAtEnd(Classes, nameof(NativeRegistry), Clear);
     }
 
     public static bool Unregister(string className)

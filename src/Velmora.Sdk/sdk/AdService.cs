@@ -7,7 +7,14 @@ namespace Velmora.Sdk;
 /// <summary>The ad facade the game uses: load, show, load-and-show, feed ads, queries and global listeners.</summary>
 public sealed class AdService : SdkSingletonTemplate<AdService>
 {
-    public static int MaxPreloadCount = 5;
+    /// <summary>How many placements may be loaded and waiting at once.</summary>
+    public static int MaxPreloadCount
+    {
+        get => maxPreloadCount.Value;
+        set => maxPreloadCount.Value = value;
+    }
+
+    private static readonly EngineScoped<int> maxPreloadCount = new(nameof(MaxPreloadCount), static () => 5);
 
     public AdInfo? current;
     public bool enableTrack;

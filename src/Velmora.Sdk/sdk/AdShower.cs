@@ -6,7 +6,14 @@ namespace Velmora.Sdk;
 /// <summary>Shows loaded ads; a show within half a second of the last one (of any ad) is dropped.</summary>
 public sealed class AdShower : SdkSingletonTemplate<AdShower>
 {
-    public static float timeCount;
+    /// <summary>The game time of the last show; a new engine's clock starts again at 0, and so does this.</summary>
+    public static float timeCount
+    {
+        get => lastShow.Value;
+        set => lastShow.Value = value;
+    }
+
+    private static readonly EngineScoped<float> lastShow = new(nameof(timeCount), static () => 0f);
 
     public void ShowAd(string adId)
     {

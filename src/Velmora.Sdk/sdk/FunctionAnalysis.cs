@@ -12,6 +12,12 @@ public static class FunctionAnalysis
     {
         startTime = Time.realtimeSinceStartup;
         times[name] = startTime;
+        // The marks are times of this engine's clock: the next engine starts with none.
+        Engine.Current.Lifetime.RestoreAtEnd(times, nameof(FunctionAnalysis), static () =>
+        {
+            times.Clear();
+            startTime = 0;
+        });
         Log.Debug(string.Format("性能分析-> {0} 开始时间 :{1} ", name, startTime));
     }
 

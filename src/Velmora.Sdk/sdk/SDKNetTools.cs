@@ -30,12 +30,19 @@ public static class SDKNetTools
         get => _trusted;
         set
         {
-            lock (Gate)
-            {
-                _trusted = value;
-                _client?.Dispose();
-                _client = null;
-            }
+            Trust(value);
+            // Trust given to one engine's server is not carried into the next engine.
+            Engine.Current.Lifetime.RestoreAtEnd(Gate, nameof(TrustedCertificate), static () => Trust(null));
+        }
+    }
+
+    private static void Trust(X509Certificate2? certificate)
+    {
+        lock (Gate)
+        {
+            _trusted = certificate;
+            _client?.Dispose();
+            _client = null;
         }
     }
 

@@ -13,13 +13,14 @@ public static class SdkAssets
     private static readonly Dictionary<string, object?> Overrides = new(StringComparer.Ordinal);
     private static readonly object Gate = new();
 
-    /// <summary>Sets the asset <paramref name="name"/>; null makes it missing.</summary>
+    /// <summary>Sets the asset <paramref name="name"/> for the running engine; null makes it missing.</summary>
     public static void Set(string name, object? asset)
     {
         lock (Gate)
         {
             Overrides[name] = asset;
         }
+        Engine.Current.Lifetime.RestoreAtEnd(Overrides, nameof(SdkAssets), Reset);
     }
 
     public static void Reset()

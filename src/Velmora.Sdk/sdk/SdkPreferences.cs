@@ -8,11 +8,11 @@ namespace Velmora.Sdk;
 /// </summary>
 public static class SdkPreferences
 {
-    private static IPreferenceStore? _store;
+    private static readonly EngineScoped<IPreferenceStore?> store = new(nameof(Store), static () => null);
 
     public static IPreferenceStore Store
     {
-        get => _store ?? Preferences.Store;
-        set => _store = value;
+        get => store.Value ?? Preferences.Store;
+        set => store.Value = value;
     }
 }

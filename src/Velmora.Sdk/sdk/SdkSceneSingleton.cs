@@ -5,13 +5,15 @@ namespace Velmora.Sdk;
 /// <summary>
 /// The bridge's singleton that lives on a scene object surviving scene changes. Reading
 /// <see cref="Instance"/> when there is none destroys stray components of the type and makes one fresh
-/// object named after it; a second component placed while one is registered is left alone.
+/// object named after it; a second component placed while one is registered is left alone. The
+/// registered instance belongs to the running engine, which tears it down when it ends.
 /// </summary>
 public abstract class SdkSceneSingleton<T> : Behaviour
     where T : SdkSceneSingleton<T>
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
+    private static readonly SingletonLifetime<T> lifetime = new();
 
     public static T Instance
     {
@@ -45,6 +47,7 @@ public abstract class SdkSceneSingleton<T> : Behaviour
     public static void DestroyInstance()
     {
         var current = instance;
+        lifetime.Leave();
         if (current is not null)
         {
             current.UnInit();
@@ -68,7 +71,15 @@ public abstract class SdkSceneSingleton<T> : Behaviour
         {
             DontDestroyOnLoad(gameObject);
         }
-        Init();
+        try
+        {
+            Init();
+        }
+        finally
+        {
+            // The engine tears the registered instance down when it ends, after everything made later.
+            lifetime.Enter((T)this, static () => instance, DestroyInstance);
+        }
     }
 
     protected bool IsRegisteredInstance => ReferenceEquals(instance, this);

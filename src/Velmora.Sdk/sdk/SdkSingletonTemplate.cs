@@ -1,14 +1,19 @@
+using Velmora.Platform;
+
 namespace Velmora.Sdk;
 
 /// <summary>
 /// The bridge's lazily created singleton. The instance is stored before <see cref="Init"/> runs, so a
-/// re-entrant read of <see cref="Instance"/> from inside Init returns the same object.
+/// re-entrant read of <see cref="Instance"/> from inside Init returns the same object. Once made, the
+/// instance belongs to the running engine, which tears it down when it ends, after every singleton made
+/// later.
 /// </summary>
 public abstract class SdkSingletonTemplate<T>
     where T : SdkSingletonTemplate<T>, new()
 {
     protected static T? instance;
     protected static readonly object syncRoot = new();
+    private static readonly SingletonLifetime<T> lifetime = new();
 
     public static T Instance
     {
@@ -22,7 +27,14 @@ public abstract class SdkSingletonTemplate<T>
                     {
                         var created = new T();
                         instance = created;
-                        created.Init();
+                        try
+                        {
+                            created.Init();
+                        }
+                        finally
+                        {
+                            lifetime.Enter(created, static () => instance, DestroyInstance);
+                        }
                     }
                 }
             }
@@ -37,6 +49,7 @@ public abstract class SdkSingletonTemplate<T>
     public static void DestroyInstance()
     {
         var current = instance;
+        lifetime.Leave();
         current?.UnInit();
         instance = null;
     }

@@ -6,14 +6,12 @@ namespace Velmora.Framework.Tests.Assets;
 
 public sealed class AssetLoaderTests : IDisposable
 {
+    private readonly HeadlessEngine _h = new();
     private readonly TempFolders _folders = new();
-    private readonly Headless _h = new();
     private int _builds;
 
     public AssetLoaderTests()
     {
-        AssetLoader.DestroyInstance();
-        SimpleAssetLoader.DestroyInstance();
         AssetSystem.Reset();
         AssetSystem.RegisterTemplate("Crop", () =>
         {
@@ -130,7 +128,6 @@ public sealed class AssetLoaderTests : IDisposable
     [Fact]
     public void Materials_are_made_once_per_effect()
     {
-        MaterialManager.DestroyInstance();
         var circle = MaterialManager.Instance.GetMaterial("UI/CircleGuide")!;
         Assert.Same(circle, MaterialManager.Instance.GetMaterial("UI/CircleGuide"));
         Assert.True(circle.HasProperty("_Center"));

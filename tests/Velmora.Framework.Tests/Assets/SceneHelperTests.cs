@@ -8,8 +8,7 @@ public class SceneHelperTests
     [Fact]
     public void An_asynchronous_load_reports_rising_progress_then_completes_once()
     {
-        var h = new Headless();
-        SceneHelper.DestroyInstance();
+        var h = new HeadlessEngine();
         SceneManager.Register("Farm", _ => new GameObject("farm root").SetActive(true));
         var progress = new List<float>();
         var completed = 0;

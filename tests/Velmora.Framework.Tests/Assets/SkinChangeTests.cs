@@ -32,7 +32,7 @@ public class SkinChangeTests
     [Fact]
     public void Changing_one_attachment_keeps_every_other_slot_as_it_was()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var chef = Chef();
         DynamicChangeSkinUtility.ChangeAttachment(chef, "face", new Attachment("face_smile", Pic("face_smile")));
         Assert.Equal(["hat_plain", "face_smile", "apron_plain"], Shown(chef));
@@ -42,7 +42,7 @@ public class SkinChangeTests
     [Fact]
     public void A_part_skin_takes_only_the_listed_slots_and_a_missing_attachment_warns()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var chef = Chef();
         var warnings = new List<string>();
         using var sink = Velmora.Platform.Log.AddSink((level, m) =>

@@ -100,7 +100,7 @@ public class EventChannelTests
     [Fact]
     public void Register_click_keeps_the_first_handler_until_unregistered()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
         SimpleEventTrigger.Instance.BindCamera(cam, ~0);
         var plot = new GameObject("plot");
@@ -115,7 +115,7 @@ public class EventChannelTests
         Assert.True(plot.GetComponent<BoxCollider2D>()!.isTrigger);
     }
 
-    private static void Tap(Headless h, Camera cam, Vector2 world)
+    private static void Tap(HeadlessEngine h, Camera cam, Vector2 world)
     {
         var screen = cam.WorldToScreenPoint(new Vector3(world, 0));
         h.Backend.Keys.PointerDown(new Vector2(screen.X, screen.Y));

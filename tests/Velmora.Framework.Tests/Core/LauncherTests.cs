@@ -17,22 +17,19 @@ public class LauncherTests
     [Fact]
     public void Launch_broadcasts_then_runs_the_hook_once_before_the_first_frame()
     {
-        var h = new Headless();
-        Launcher.DestroyInstance();
+        var h = new HeadlessEngine();
         var log = new List<string>();
         EventManager.OnLaunch.AddEventListener(() => log.Add("launch"));
         var launcher = Make(log);
         Assert.Equal("Launcher", launcher.gameObject.name);
         h.Frames(3);
         Assert.Equal(["launch", "hook"], log);
-        Launcher.DestroyInstance();
     }
 
     [Fact]
     public void Input_becomes_broadcasts_and_the_first_resume_is_swallowed()
     {
-        var h = new Headless();
-        Launcher.DestroyInstance();
+        var h = new HeadlessEngine();
         var log = new List<string>();
         Make(log);
         EventManager.OnKeyDown.AddEventListener(k => log.Add($"down {k}"));
@@ -71,6 +68,5 @@ public class LauncherTests
         h.Engine.SetPaused(false);
         // The mouse button is a key code too; its release comes with nothing held, so it raises no key-up.
         Assert.Equal(["down Mouse0", "mdown 0", "mmove 0", "mup 0", "pause", "resume"], log);
-        Launcher.DestroyInstance();
     }
 }

@@ -14,14 +14,14 @@ public class SchedulerTests
     [InlineData(1, 0.5f, 0f, new[] { 0.5 }, 0.6)]
     public void A_job_runs_after_its_delay_then_once_per_interval_then_completes(int times, float delay, float interval, double[] runs, double completion)
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var host = new GameObject("host").AddComponent<Host>();
-        var start = Headless.Now;
+        var start = HeadlessEngine.Now;
         var seen = new List<double>();
         var done = -1.0;
-        Scheduler.Get(host, times, interval, () => seen.Add(Math.Round(Headless.Now - start, 3)))
+        Scheduler.Get(host, times, interval, () => seen.Add(Math.Round(HeadlessEngine.Now - start, 3)))
             .SetDaley(delay)
-            .SetComplate(() => done = Math.Round(Headless.Now - start, 3))
+            .SetComplate(() => done = Math.Round(HeadlessEngine.Now - start, 3))
             .StartScheduler();
         h.Frames(80);
         Assert.Equal(runs, seen);
@@ -31,7 +31,7 @@ public class SchedulerTests
     [Fact]
     public void A_forever_job_runs_until_stopped_and_stays_registered()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var host = new GameObject("host").AddComponent<Host>();
         var count = 0;
         var job = Scheduler.Get(host, -1, 1f, () => count++).StartScheduler();
@@ -46,7 +46,7 @@ public class SchedulerTests
     [Fact]
     public void Starting_on_an_inactive_host_warns_and_waits_until_started_again()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var host = new GameObject("host").AddComponent<Host>();
         host.gameObject.SetActive(false);
         var warnings = new List<string>();
@@ -71,11 +71,11 @@ public class SchedulerTests
     [Fact]
     public void Daley_scheduler_runs_once_and_leaves_the_registry_the_frame_after()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         h.Frames(1);
         var at = -1.0;
-        var start = Headless.Now;
-        var job = Scheduler.DaleyScheduler(1.5f, () => at = Math.Round(Headless.Now - start, 3));
+        var start = HeadlessEngine.Now;
+        var job = Scheduler.DaleyScheduler(1.5f, () => at = Math.Round(HeadlessEngine.Now - start, 3));
         h.Frames(14);
         Assert.Equal(-1.0, at);
         h.Frames(1);

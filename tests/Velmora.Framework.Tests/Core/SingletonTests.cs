@@ -22,7 +22,7 @@ public class SingletonTests
     [Fact]
     public void Reading_the_instance_inside_its_own_init_returns_the_object_under_construction()
     {
-        Reentrant.DestroyInstance();
+        _ = new HeadlessEngine();
         Reentrant.Created = 0;
         var a = Reentrant.Instance;
         Assert.Same(a, a.SeenInInit);
@@ -43,7 +43,7 @@ public class SingletonTests
     [Fact]
     public void A_second_scene_singleton_is_not_registered_renamed_or_initialised()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var first = new GameObject("placed").AddComponent<Gadget>();
         var second = new GameObject("another").AddComponent<Gadget>();
         Assert.Same(first, Gadget.Instance);
@@ -53,15 +53,12 @@ public class SingletonTests
         Assert.Equal(0, second.Inits);
         h.Frames(1);
         Assert.True(second);
-        Gadget.DestroyInstance();
     }
 
     [Fact]
     public void Reading_the_instance_with_only_strays_destroys_them_and_makes_one_fresh_object()
     {
-        var h = new Headless();
-        Gadget.DestroyInstance();
-        h.Frames(1);
+        var h = new HeadlessEngine();
         var holder = new GameObject("holder");
         holder.SetActive(false);
         var stray = holder.AddComponent<Gadget>();
@@ -71,6 +68,5 @@ public class SingletonTests
         Assert.True(holder.IsDestroyed);
         Assert.Equal("Gadget", made.gameObject.name);
         Assert.Single(GameObject.FindObjectsOfType<Gadget>(includeInactive: true));
-        Gadget.DestroyInstance();
     }
 }

@@ -39,7 +39,7 @@ public class StateMachineTests
     [Fact]
     public void Changing_to_the_current_state_type_does_nothing()
     {
-        StateMachine.DestroyInstance();
+        _ = new HeadlessEngine();
         Log.Clear();
         var hooks = 0;
         StateMachine.Instance.OnChangeState = (_, _) => hooks++;
@@ -54,7 +54,7 @@ public class StateMachineTests
     [Fact]
     public void Every_entry_gets_a_fresh_state_and_init_state_passes_no_previous_payload()
     {
-        StateMachine.DestroyInstance();
+        _ = new HeadlessEngine();
         Log.Clear();
         StateMachine.InitState<First>(null);
         var a = StateMachine.Instance.CurrentState;
@@ -67,7 +67,7 @@ public class StateMachineTests
     [Fact]
     public void A_change_nested_in_on_enter_leaves_the_inner_target_current()
     {
-        StateMachine.DestroyInstance();
+        _ = new HeadlessEngine();
         Log.Clear();
         var changes = new List<(string?, string?)>();
         StateMachine.Instance.OnChangeState = (p, c) => changes.Add((p?.GetType().Name, c?.GetType().Name));
@@ -81,7 +81,7 @@ public class StateMachineTests
     [Fact]
     public void Tick_executes_the_current_state_unless_stopped_and_a_non_state_type_raises()
     {
-        StateMachine.DestroyInstance();
+        _ = new HeadlessEngine();
         Log.Clear();
         StateMachine.InitState<First>(null);
         StateMachine.Instance.Tick();

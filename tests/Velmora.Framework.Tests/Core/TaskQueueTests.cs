@@ -7,7 +7,7 @@ public class TaskQueueTests
     [Fact]
     public void Tasks_run_one_after_another_with_the_next_starting_the_frame_after_completion()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var log = new List<string>();
         var polls = 0;
         var first = new DefaultTask(() =>
@@ -33,7 +33,7 @@ public class TaskQueueTests
     [Fact]
     public void The_same_waiting_task_is_queued_once_but_the_current_task_can_be_queued_again()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var runs = 0;
         ITask? self = null;
         self = new DefaultTask(() => ++runs > 0, () =>
@@ -55,7 +55,7 @@ public class TaskQueueTests
     [Fact]
     public void A_throwing_task_is_dropped_and_the_next_runs_in_the_same_dispatch()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         using var quiet = Velmora.Platform.Log.AddSink((_, _) => { });
         var ran = new List<string>();
         TaskQueue.Instance.PushTask(new DefaultTask(() => throw new InvalidOperationException("bad")));

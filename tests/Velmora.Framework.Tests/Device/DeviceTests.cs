@@ -6,15 +6,9 @@ namespace Velmora.Framework.Tests.Device;
 
 public sealed class DeviceTests : IDisposable
 {
-    private readonly ISystemInfo _previous = SystemInfo.Current;
     private readonly TempFolders _folders = new();
 
-    public void Dispose()
-    {
-        SystemInfo.Current = _previous;
-        DrivceMonitor.DestroyInstance();
-        _folders.Dispose();
-    }
+    public void Dispose() => _folders.Dispose();
 
     [Theory]
     [InlineData(0x8086, 16, 16000, 32000, DevicePerformanceLevel.Low)]
@@ -44,12 +38,11 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void Without_internet_every_check_raises_not_reachable_and_online_time_survives_a_pause()
     {
-        var h = new Headless(0.25);
+        var h = new HeadlessEngine(0.25);
         SystemInfo.Current = new Offline(battery: -1f);
         Preferences.Store.SetFloat(DrivceMonitor.OnlineDurationKey, 100f);
         var alarms = new List<double>();
-        EventManager.OnNotReachable.AddEventListener(() => alarms.Add(Headless.Now));
-        DrivceMonitor.DestroyInstance();
+        EventManager.OnNotReachable.AddEventListener(() => alarms.Add(HeadlessEngine.Now));
         var monitor = DrivceMonitor.Instance;
         h.Frames(52);
 
@@ -62,10 +55,10 @@ public sealed class DeviceTests : IDisposable
 
         h.Engine.SetPaused(true);
         var stored = new JsonFilePreferenceStore(Path.Combine(_folders.Data, Preferences.FileName)).GetFloat(DrivceMonitor.OnlineDurationKey);
-        Assert.Equal(100f + (float)Headless.Now, stored, 0.01f);
+        Assert.Equal(100f + (float)HeadlessEngine.Now, stored, 0.01f);
         h.Engine.SetPaused(false);
         h.Frames(2);
-        Assert.Equal(100f + (float)Headless.Now, monitor.OnlineDuration, 0.01f);
+        Assert.Equal(100f + (float)HeadlessEngine.Now, monitor.OnlineDuration, 0.01f);
     }
 
     [Fact]
@@ -85,8 +78,7 @@ public sealed class DeviceTests : IDisposable
     [Fact]
     public void The_camera_manager_replaces_scene_cameras_with_its_main_camera_and_builds_the_UI_camera()
     {
-        _ = new Headless();
-        CameraManager.DestroyInstance();
+        _ = new HeadlessEngine();
         var stray = new GameObject("old camera");
         stray.AddComponent<Camera>();
         CameraManager.Instance.IsAutoBuild = true;

@@ -6,14 +6,11 @@ namespace Velmora.Framework.Tests.Device;
 
 public sealed class LauncherStartupTests : IDisposable
 {
+    private readonly HeadlessEngine _h = new();
     private readonly TempFolders _folders = new();
 
     public void Dispose()
     {
-        Launcher.DestroyInstance();
-        DrivceMonitor.DestroyInstance();
-        CameraManager.DestroyInstance();
-        LocalConfig.DestroyInstance();
         Log.Enabled = true;
         _folders.Dispose();
     }
@@ -21,11 +18,6 @@ public sealed class LauncherStartupTests : IDisposable
     [Fact]
     public void The_launcher_starts_the_configuration_camera_and_device_monitor()
     {
-        var h = new Headless();
-        foreach (var reset in new Action[] { Launcher.DestroyInstance, DrivceMonitor.DestroyInstance, CameraManager.DestroyInstance, LocalConfig.DestroyInstance, HttpManager.DestroyInstance })
-        {
-            reset();
-        }
         _folders.Write(_folders.Assets, LocalConfig.AssetPath, """{"isDebug":true,"debugHost":"127.0.0.1:9","testUserId":5}""");
         var go = new GameObject("start");
         go.SetActive(false);
@@ -33,7 +25,7 @@ public sealed class LauncherStartupTests : IDisposable
         launcher.isAutoBuildCamera = true;
         launcher.isAutoQuality = true;
         go.SetActive(true);
-        h.Frames(1);
+        _h.Frames(1);
 
         Assert.Equal("127.0.0.1:9", HttpManager.Instance.host);
         Assert.Equal("5", HttpManager.Instance.httpHeaderDic[HttpManager.UserIdHeader]);

@@ -1,4 +1,3 @@
-using Velmora.Framework.Tests.Core;
 using Velmora.Platform;
 
 namespace Velmora.Framework.Tests.Net;
@@ -9,23 +8,11 @@ namespace Velmora.Framework.Tests.Net;
 /// </summary>
 public sealed class NetHarness : IDisposable
 {
-    private readonly IDisposable _sink;
-
     public NetHarness(LoopbackHttpsServer server, HttpClientTransport transport, string userId = "42", string accessToken = "good-token")
     {
-        Headless = new Headless();
-        RoutineRunner.DestroyInstance();
-        HttpManager.DestroyInstance();
-        NetProtocolTracker.DestroyInstance();
-        EventManager.ClearAllSprotoEvent();
+        Headless = new HeadlessEngine();
         HttpManager.Transport = transport;
-        _sink = Log.AddSink((level, message) =>
-        {
-            lock (Logged)
-            {
-                Logged.Add((level, message));
-            }
-        });
+        Logged = Headless.CaptureLog();
         Param = new HttpParam
         {
             timeout = 10,
@@ -40,11 +27,11 @@ public sealed class NetHarness : IDisposable
         Http.SetConfig(Param);
     }
 
-    public Headless Headless { get; }
+    public HeadlessEngine Headless { get; }
 
     public HttpParam Param { get; }
 
-    public List<(LogLevel Level, string Message)> Logged { get; } = [];
+    public List<(LogLevel Level, string Text)> Logged { get; }
 
     public static HttpManager Http => HttpManager.Instance;
 
@@ -54,7 +41,7 @@ public sealed class NetHarness : IDisposable
     {
         lock (Logged)
         {
-            return Logged.Any(l => l.Level == level && l.Message == message);
+            return Logged.Any(l => l.Level == level && l.Text == message);
         }
     }
 
@@ -73,9 +60,6 @@ public sealed class NetHarness : IDisposable
     /// <summary>Runs frames until no request routine is left.</summary>
     public void Settle() => Until(() => RoutineRunner.Instance.RunningCount(EWorkType.Net) == 0);
 
-    public void Dispose()
-    {
-        _sink.Dispose();
-        EventManager.ClearAllEvent();
-    }
+    /// <summary>The engine's end takes the client, its listeners and the log capture down.</summary>
+    public void Dispose() => Headless.Engine.Shutdown();
 }

@@ -6,13 +6,10 @@ using Microsoft.AspNetCore.Http;
 
 namespace Velmora.Framework.Tests.Net;
 
-public sealed class SecurityTokenTests(ServerFixture fixture) : IClassFixture<ServerFixture>, IDisposable
+public sealed class SecurityTokenTests(ServerFixture fixture) : IClassFixture<ServerFixture>
 {
     private const string Key = "0123456789abcdef";
     private const string Path = "/velmora_simulator/lands/land_unlock";
-    private readonly string _previousKey = EncryptionData.TokenKey;
-
-    public void Dispose() => EncryptionData.TokenKey = _previousKey;
 
     /// <summary>
     /// The game server's check, done independently of the client's code: the bearer token names the
@@ -80,24 +77,18 @@ public sealed class SecurityTokenTests(ServerFixture fixture) : IClassFixture<Se
     [Fact]
     public void The_token_holds_uid_then_time_and_decrypts_back()
     {
+        _ = new HeadlessEngine();
         EncryptionData.TokenKey = Key;
         EncryptionData.Clock = new FixedTime(DateTimeOffset.FromUnixTimeSeconds(1_700_000_000));
-        try
-        {
-            var token = new EncryptionData(123456789012, EncryptionData.UnixNow()).ToString();
-            Assert.Equal("""{"uid":123456789012,"time":1700000000}""", EncryptionExtension.AESDecryptString(token, Key));
-            Assert.Equal("""{"uid":5,"time":1700000000}""", EncryptionExtension.AESDecryptString(EncryptionExtension.GetEncryptionData(5, Key), Key));
-            Assert.Null(EncryptionExtension.AESEncryptedString("", Key));
-            Assert.Null(EncryptionExtension.AESDecryptString(null, Key));
+        var token = new EncryptionData(123456789012, EncryptionData.UnixNow()).ToString();
+        Assert.Equal("""{"uid":123456789012,"time":1700000000}""", EncryptionExtension.AESDecryptString(token, Key));
+        Assert.Equal("""{"uid":5,"time":1700000000}""", EncryptionExtension.AESDecryptString(EncryptionExtension.GetEncryptionData(5, Key), Key));
+        Assert.Null(EncryptionExtension.AESEncryptedString("", Key));
+        Assert.Null(EncryptionExtension.AESDecryptString(null, Key));
 
-            // Without a usable key no token is made (the server then refuses the request).
-            EncryptionData.TokenKey = "short";
-            Assert.Equal("", new EncryptionData(1, 1).ToString());
-        }
-        finally
-        {
-            EncryptionData.Clock = TimeProvider.System;
-        }
+        // Without a usable key no token is made (the server then refuses the request).
+        EncryptionData.TokenKey = "short";
+        Assert.Equal("", new EncryptionData(1, 1).ToString());
     }
 
     private sealed class FixedTime(DateTimeOffset now) : TimeProvider

@@ -4,13 +4,8 @@ namespace Velmora.Framework.Tests.Storage;
 
 public sealed class FileToolTests : IDisposable
 {
+    private readonly HeadlessEngine _h = new();
     private readonly TempFolders _folders = new();
-
-    public FileToolTests()
-    {
-        _ = new Headless();
-        FileTool.DestroyInstance();
-    }
 
     public void Dispose() => _folders.Dispose();
 
@@ -44,15 +39,13 @@ public sealed class FileToolTests : IDisposable
     [Fact]
     public void LoadTextAsset_routine_hands_over_the_file_or_logs_a_missing_one()
     {
-        var h = new Headless();
         _folders.Write(_folders.Data, "notes.txt", "hello");
         TextAsset? got = null;
-        RoutineRunner.DestroyInstance();
         RoutineRunner.Instance.StartCoroutine(FileTool.Instance.LoadTextAsset(Path.Combine(_folders.Data, "notes.txt"), t => got = t));
         var deadline = DateTime.UtcNow.AddSeconds(10);
         while (got is null && DateTime.UtcNow < deadline)
         {
-            h.Frames(1);
+            _h.Frames(1);
             Thread.Sleep(1);
         }
         Assert.Equal(("notes.txt", "hello"), (got!.name, got.text));

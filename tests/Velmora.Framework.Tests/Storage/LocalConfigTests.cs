@@ -5,25 +5,15 @@ namespace Velmora.Framework.Tests.Storage;
 
 public sealed class LocalConfigTests : IDisposable
 {
+    private readonly HeadlessEngine _h = new();
     private readonly TempFolders _folders = new();
-    private readonly List<(LogLevel, string)> _log = [];
-    private readonly IDisposable _sink;
+    private readonly List<(LogLevel, string)> _log;
 
-    public LocalConfigTests()
-    {
-        _ = new Headless();
-        LocalConfig.DestroyInstance();
-        HttpManager.DestroyInstance();
-        EncryptionData.TokenKey = "";
-        _sink = Log.AddSink((l, m) => _log.Add((l, m)));
-    }
+    public LocalConfigTests() => _log = _h.CaptureLog();
 
     public void Dispose()
     {
-        _sink.Dispose();
         Log.Enabled = true;
-        LocalConfig.DestroyInstance();
-        EncryptionData.TokenKey = "";
         _folders.Dispose();
     }
 

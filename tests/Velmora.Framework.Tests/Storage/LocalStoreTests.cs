@@ -31,7 +31,6 @@ public sealed class LocalStoreTests : IDisposable
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(_folders.Data, Preferences.FileName));
         var back = store.GetAnyData<Progress>("GameLocalData");
         Assert.Equal((3, 2, "", 0.3f), (back.playCount, back.guideStep, back.title, back.volume));
-        Preferences.Store = null!;
     }
 
     [Theory]

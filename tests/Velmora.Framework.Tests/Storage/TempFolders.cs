@@ -34,7 +34,6 @@ public sealed class TempFolders : IDisposable
     public void Dispose()
     {
         Application.persistentDataPath = _previousData;
-        ContentPaths.BuiltInRoot = null!;
         try
         {
             Directory.Delete(Root, recursive: true);

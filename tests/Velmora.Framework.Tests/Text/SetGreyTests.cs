@@ -9,7 +9,7 @@ public class SetGreyTests
     [Fact]
     public void Set_grey_adds_the_grey_look_once_and_takes_it_away_again()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var go = GameObject.CreateUI("locked crop");
         var image = go.AddComponent<Image>();
         image.sprite = new Sprite(new Texture2D(2, 2, [200, 40, 40, 255, 200, 40, 40, 255, 200, 40, 40, 255, 200, 40, 40, 255], "tomato"));

@@ -15,7 +15,7 @@ public class TextTableTests
     [Fact]
     public void Texts_are_looked_up_and_filled_in()
     {
-        LanguageUtil.DestroyInstance();
+        _ = new HeadlessEngine();
         var logged = new List<string>();
         using (Log.AddSink((_, m) => logged.Add(m)))
         {
@@ -33,8 +33,7 @@ public class TextTableTests
     [Fact]
     public void A_label_with_a_text_id_is_filled_when_it_starts()
     {
-        var h = new Headless();
-        LanguageUtil.DestroyInstance();
+        var h = new HeadlessEngine();
         LanguageUtil.Instance.SetLanguagePackage(new() { [7] = "开始" });
         var go = new GameObject("title");
         var label = go.AddComponent<Label>();
@@ -67,7 +66,7 @@ public class TextTableTests
     [Fact]
     public void Layers_spread_to_children_and_masks_shift_by_number()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var parent = new GameObject("p");
         var child = new GameObject("c");
         child.transform.SetParent(parent.transform);
@@ -79,7 +78,7 @@ public class TextTableTests
     [Fact]
     public void AddListener_leaves_a_button_with_only_the_last_action()
     {
-        _ = new Headless();
+        _ = new HeadlessEngine();
         var button = new GameObject("b").AddComponent<Button>();
         var log = new List<string>();
         button.AddListener(() => log.Add("first"));
@@ -91,7 +90,7 @@ public class TextTableTests
     [Fact]
     public void StopTweens_stops_the_children_and_the_object_itself()
     {
-        var h = new Headless();
+        var h = new HeadlessEngine();
         var parent = new GameObject("p");
         var child = new GameObject("c");
         var grandchild = new GameObject("g");

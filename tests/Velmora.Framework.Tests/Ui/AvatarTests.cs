@@ -10,7 +10,7 @@ public sealed class AvatarTests : IAsyncLifetime
 {
     private LoopbackHttpsServer server = null!;
     private HttpClient? client;
-    private readonly HttpClient original = UITool.AvatarClient;
+    private CanvasStage stage = null!;
 
     public async Task InitializeAsync()
     {
@@ -33,6 +33,8 @@ public sealed class AvatarTests : IAsyncLifetime
         {
             ServerCertificateCustomValidationCallback = (_, cert, _, _) => cert?.Thumbprint == thumbprint,
         });
+        // The client is replaced for this engine's run only.
+        stage = new CanvasStage();
         UITool.AvatarClient = client;
         UITool.textureDic.Clear();
         WidgetUtils.Instance.dic.Clear();
@@ -40,7 +42,6 @@ public sealed class AvatarTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        UITool.AvatarClient = original;
         client?.Dispose();
         await server.DisposeAsync();
     }
@@ -50,7 +51,6 @@ public sealed class AvatarTests : IAsyncLifetime
     [Fact]
     public void An_avatar_is_fetched_once_and_then_shown_from_the_cache()
     {
-        var stage = new WidgetStage();
         var first = stage.Add<Image>("me", new Rect(0, 0, 80, 80));
         var second = stage.Add<Image>("friend", new Rect(100, 0, 80, 80));
         UITool.GetAndSetProfilePhoto(first, Url("/face.png"));
@@ -73,7 +73,6 @@ public sealed class AvatarTests : IAsyncLifetime
     [InlineData("/broken.png")]
     public void A_failed_fetch_logs_and_changes_nothing(string path)
     {
-        var stage = new WidgetStage();
         var image = stage.Add<Image>("me", new Rect(0, 0, 80, 80));
         UITool.GetAndSetProfilePhoto(image, Url(path));
         Assert.True(stage.FramesUntil(() => stage.Log.Contains((LogLevel.Error, "头像获取失败"))));
@@ -84,7 +83,6 @@ public sealed class AvatarTests : IAsyncLifetime
     [Fact]
     public void A_missing_image_or_address_is_refused()
     {
-        var stage = new WidgetStage();
         UITool.GetAndSetProfilePhoto(null, Url("/face.png"));
         UITool.GetAndSetProfilePhoto(stage.Add<Image>("me", new Rect(0, 0, 80, 80)), null);
         Assert.Equal(2, stage.Log.Count(l => l == (LogLevel.Error, "raw == null || url == null!")));

@@ -5,11 +5,10 @@ namespace Velmora.Framework.Tests.Ui;
 
 public class EffectTests
 {
-    private static (Headless H, Transform Parent, GameObject Template) Fixture<TUnit>()
+    private static (HeadlessEngine H, Transform Parent, GameObject Template) Fixture<TUnit>()
         where TUnit : Behaviour, new()
     {
-        var h = new Headless();
-        RoutineRunner.DestroyInstance();
+        var h = new HeadlessEngine();
         CurrencyFlyHelper.Random = new Random(7);
         CurrencyPopHelper.Random = new Random(7);
         var parent = GameObject.CreateUI("Effects").transform;
@@ -20,7 +19,7 @@ public class EffectTests
     }
 
     /// <summary>Runs frames until the time passes, collecting every icon ever seen under the parent.</summary>
-    private static HashSet<Transform> Watch(Headless h, Transform parent, double seconds)
+    private static HashSet<Transform> Watch(HeadlessEngine h, Transform parent, double seconds)
     {
         var seen = new HashSet<Transform>();
         var frames = (int)Math.Round(seconds / 0.1);
@@ -54,12 +53,12 @@ public class EffectTests
     {
         var (h, parent, template) = Fixture<FlyUnit>();
         var doneAt = -1.0;
-        CurrencyFlyHelper.RunLineFly(0, template, parent, Vector3.One, new Vector3(300, 900, 0), () => doneAt = Headless.Now);
+        CurrencyFlyHelper.RunLineFly(0, template, parent, Vector3.One, new Vector3(300, 900, 0), () => doneAt = HeadlessEngine.Now);
         Assert.Equal(0.0, doneAt);
 
         doneAt = -1;
-        var startedAt = Headless.Now;
-        CurrencyFlyHelper.RunLineFly(2, template, parent, Vector3.One, new Vector3(300, 900, 0), () => doneAt = Headless.Now);
+        var startedAt = HeadlessEngine.Now;
+        CurrencyFlyHelper.RunLineFly(2, template, parent, Vector3.One, new Vector3(300, 900, 0), () => doneAt = HeadlessEngine.Now);
         var seen = Watch(h, parent, 2.5);
         Assert.Equal(2, seen.Count);
         // Icons at 0 and 0.3 s; the action 0.3 s after the last one.

@@ -15,10 +15,9 @@ public class PoolTests
         public void Release() => released++;
     }
 
-    private static (Headless H, NodePool Pool) Fixture()
+    private static (HeadlessEngine H, NodePool Pool) Fixture()
     {
-        var h = new Headless();
-        PoolManager.DestroyInstance();
+        var h = new HeadlessEngine();
         var template = new GameObject("coin");
         template.SetActive(false);
         var pool = PoolManager.Instance.RegisterGoPool(template);

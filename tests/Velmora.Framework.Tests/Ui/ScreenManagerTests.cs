@@ -162,6 +162,29 @@ public class ScreenManagerTests
     }
 
     [Fact]
+    public void A_closed_screen_and_its_sub_screens_hear_nothing_more_and_a_rebound_sub_screen_listens_once()
+    {
+        var f = Fixture();
+        f.Manager.OpenUI<ScreenA>();
+        var a = f.Manager.GetUI<ScreenA>()!;
+        var screenHeard = 0;
+        a.RegisterFEvent(ListeningSub.Channel.Register(_ => screenHeard++));
+        var sub = a.CreateSubScreen<ListeningSub>(GameObject.CreateUI("cell", a.view!.transform).AddComponent<TestSubCtrl>());
+        ListeningSub.Channel.BroadcastMessage(1);
+        Assert.Equal((1, 1), (screenHeard, sub.Heard));
+
+        // A recycled cell is bound to another view and runs its init again: it does not hear twice.
+        sub.ReBind(GameObject.CreateUI("other cell", a.view!.transform).AddComponent<TestSubCtrl>());
+        ListeningSub.Channel.BroadcastMessage(2);
+        Assert.Equal((2, 2), (screenHeard, sub.Heard));
+
+        f.Manager.CloseUI(a);
+        ListeningSub.Channel.BroadcastMessage(3);
+        Assert.Equal((2, 2), (screenHeard, sub.Heard));
+        Assert.Equal(0, ListeningSub.Channel.Count);
+    }
+
+    [Fact]
     public void A_backdrop_click_closes_only_when_the_controller_allows_it()
     {
         var f = Fixture();

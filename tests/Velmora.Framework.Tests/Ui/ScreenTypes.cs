@@ -60,3 +60,13 @@ public sealed class TestSub(TestSubCtrl ctrl, ScreenParameter? p) : SubScreenBas
 
     public override void OnDispose() => Journal.Add("dispose");
 }
+
+/// <summary>A sub-screen that listens on <see cref="Channel"/> from its init, through a handle it keeps.</summary>
+public sealed class ListeningSub(TestSubCtrl ctrl, ScreenParameter? p) : SubScreenBase<TestSubCtrl>(ctrl, p)
+{
+    public static FEvent<int> Channel { get; } = new();
+
+    public int Heard { get; private set; }
+
+    public override void OnInit() => RegisterFEvent(Channel.Register(_ => Heard++));
+}

@@ -10,18 +10,15 @@ public sealed class SoundPlayerTests : IDisposable
 
     public void Dispose()
     {
-        SoundPlayer.DestroyInstance();
-        Preferences.Store = null!;
         if (Directory.Exists(dir))
         {
             Directory.Delete(dir, true);
         }
     }
 
-    private (Headless H, SoundPlayer Player, JsonFilePreferenceStore Store) Fixture()
+    private (HeadlessEngine H, SoundPlayer Player, JsonFilePreferenceStore Store) Fixture()
     {
-        var h = new Headless();
-        SoundPlayer.DestroyInstance();
+        var h = new HeadlessEngine();
         var store = new JsonFilePreferenceStore(Path.Combine(dir, "prefs.json"));
         Preferences.Store = store;
         return (h, SoundPlayer.Instance, store);

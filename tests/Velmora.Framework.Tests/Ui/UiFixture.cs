@@ -1,6 +1,4 @@
-using Velmora.Framework.Tests.Core;
 using Velmora.Platform;
-using Velmora.Platform.Backends.Headless;
 
 namespace Velmora.Framework.Tests.Ui;
 
@@ -9,28 +7,16 @@ public sealed class UiFixture
 {
     public UiFixture(Vector2? screen = null)
     {
-        H = new Headless();
-        if (screen is { } size)
-        {
-            Engine.Start(new HeadlessBackend(size), new FixedStepClock(0.1));
-        }
-        GameUIManager.DestroyInstance();
-        HUDManager.DestroyInstance();
-        UIRegister.DestroyInstance();
-        UIQueueShower.DestroyInstance();
-        RoutineRunner.DestroyInstance();
-        NetProtocolTracker.DestroyInstance();
-        GameUIManager.IsThroughedProtocol = static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths);
-        Root = GameUIManager.CreateUiTemplate();
+        H = new HeadlessEngine(screen: screen);
+        // The screens of this assembly are opened by name too (the queued-panel shower).
+        AssemblyHelper.Register(typeof(UiFixture).Assembly);
+        Root = UIRootTemplate.Build();
         GameUIManager.InitUiRoot(Root);
         Manager = GameUIManager.Instance;
-        Log = [];
-        sink = Velmora.Platform.Log.AddSink((level, msg) => Log.Add((level, msg)));
+        Log = H.CaptureLog();
     }
 
-    private readonly IDisposable sink;
-
-    public Headless H { get; }
+    public HeadlessEngine H { get; }
 
     public GameObject Root { get; }
 
@@ -51,6 +37,4 @@ public sealed class UiFixture
             setup?.Invoke(ctrl);
             return go;
         });
-
-    public void Dispose() => sink.Dispose();
 }

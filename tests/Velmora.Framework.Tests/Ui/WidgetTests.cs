@@ -18,9 +18,9 @@ public class WidgetTests
     [InlineData(EImageSizeType.MatchHeightAdaptive, 0, 150, 200, 100)]
     public void Images_are_sized_by_their_sprite_proportions(EImageSizeType type, float w, float h, float ew, float eh)
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<Image>("pic", new Rect(0, 0, 10, 10));
-        image.sprite = WidgetStage.Sprite(200, 100);
+        image.sprite = CanvasStage.Sprite(200, 100);
         UITool.SetImageSize(image, type, new Vector2(w, h));
         Assert.Equal(new Vector2(ew, eh), image.rectTransform!.sizeDelta);
     }
@@ -31,7 +31,7 @@ public class WidgetTests
     [InlineData(1.05, 1)]
     public void A_long_press_repeats_after_a_second_and_a_tap_does_not(double held, int expected)
     {
-        var stage = new WidgetStage(0.05);
+        var stage = new CanvasStage(0.05);
         var image = stage.Add<Image>("btn", new Rect(100, 100, 200, 80));
         var handler = ClickEventer.Get(image);
         Assert.Same(handler, ClickEventer.Get(image));
@@ -54,7 +54,7 @@ public class WidgetTests
     [Fact]
     public void A_button_made_unavailable_greys_its_label_within_a_second_and_back()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<Image>("btn", new Rect(0, 0, 200, 80));
         var button = image.gameObject.AddComponent<Button>();
         var label = stage.Add<SymbolText>("label", new Rect(0, 0, 200, 80), image.transform);
@@ -76,7 +76,7 @@ public class WidgetTests
     [InlineData(GradientDirection.LEFTRIGHT)]
     public void A_gradient_replaces_the_vertex_colours_edge_to_edge(GradientDirection mode)
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var g = stage.Add<GradientEx>("bar", new Rect(0, 0, 200, 100));
         g.mode = mode;
         g.topColor = new Color(1f, 0f, 0f);
@@ -105,7 +105,7 @@ public class WidgetTests
     [Fact]
     public void Grey_draws_an_image_in_its_brightness_until_undone()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<Image>("locked", new Rect(0, 0, 100, 100));
         image.color = new Color(1f, 0f, 0f);
         var grey = image.gameObject.AddComponent<UIGrey>();
@@ -139,7 +139,7 @@ public class WidgetTests
     [Fact]
     public void Rounded_corners_follow_the_widget_size_and_free_the_material()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<Image>("panel", new Rect(0, 0, 300, 120));
         var round = image.gameObject.AddComponent<RoundRectImage>();
         round.angle = 24f;
@@ -164,9 +164,9 @@ public class WidgetTests
     [InlineData(MirrorType.Quarter, 4)]
     public void A_mirrored_image_draws_its_art_once_as_is_and_mirrored_into_the_rest(MirrorType type, int pieces)
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<MirrorImage>("frame", new Rect(0, 0, 10, 10));
-        image.sprite = WidgetStage.Sprite(60, 40, "frame");
+        image.sprite = CanvasStage.Sprite(60, 40, "frame");
         image.mirrorType = type;
         image.SetNativeSize();
         var expected = type switch
@@ -188,7 +188,7 @@ public class WidgetTests
     [Fact]
     public void A_tap_on_a_link_reports_its_id_and_a_tap_beside_it_nothing()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var label = stage.Add<SymbolText>("rules", new Rect(0, 0, 600, 60));
         label.fontSize = 24;
         label.text = "同意<link=terms>用户协议</link>后开始";
@@ -207,13 +207,13 @@ public class WidgetTests
     [Fact]
     public void A_label_with_an_icon_is_as_wide_as_both_and_a_hidden_part_takes_no_room()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var row = stage.Add<RectTransform>("price", new Rect(0, 0, 10, 40));
         var label = stage.Add<SymbolText>("num", new Rect(0, 0, 10, 40), row);
         label.fontSize = 24;
         label.text = "1200";
         var icon = stage.Add<Image>("coin", new Rect(0, 0, 36, 36), row);
-        icon.sprite = WidgetStage.Sprite(36, 36, "coin");
+        icon.sprite = CanvasStage.Sprite(36, 36, "coin");
         var layout = row.gameObject.AddComponent<SpriteTextLayout>();
         layout.sprite = icon;
         layout.horizontalLayout!.spacing = 6;
@@ -232,36 +232,28 @@ public class WidgetTests
     [InlineData(EOutlineType.NUM_6, 0f)] // the unit has no such outline: unchanged
     public void The_outline_comes_from_the_font_unit_when_it_has_that_look(EOutlineType type, float width)
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var red = new Material(Shader.Find("UI/Outline")!);
         red.SetFloat("_OutlineWidth", 2f);
         red.SetColor("_OutlineColor", new Color(0.8f, 0.1f, 0.1f));
-        var before = FontManager.FontOutlineAsset;
         FontManager.FontOutlineAsset = new FontOutlineAssetCreate();
         FontManager.FontOutlineAsset.fontUnitList.Add(new FontUnit { fontKey = "main", outlineList = [new Material(Shader.Find("UI/Default")!), red] });
-        try
-        {
-            var label = stage.Add<SymbolText>("title", new Rect(0, 0, 200, 40));
-            label.text = "丰收";
-            var pick = label.gameObject.AddComponent<OutlineSelector>();
-            pick.outType = type;
-            stage.Frames(1);
-            Assert.Equal(width, label.effect.outlineWidth);
-            pick.fontType = EFontType.Font2; // no second unit
-            pick.outType = EOutlineType.DEFAULT;
-            pick.Apply();
-            Assert.Equal(width, label.effect.outlineWidth);
-        }
-        finally
-        {
-            FontManager.FontOutlineAsset = before;
-        }
+        var label = stage.Add<SymbolText>("title", new Rect(0, 0, 200, 40));
+        label.text = "丰收";
+        var pick = label.gameObject.AddComponent<OutlineSelector>();
+        pick.outType = type;
+        stage.Frames(1);
+        Assert.Equal(width, label.effect.outlineWidth);
+        pick.fontType = EFontType.Font2; // no second unit
+        pick.outType = EOutlineType.DEFAULT;
+        pick.Apply();
+        Assert.Equal(width, label.effect.outlineWidth);
     }
 
     [Fact]
     public void Trigger_entries_run_their_action_until_removed_and_a_counter_rolls_to_its_end()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var image = stage.Add<Image>("plot", new Rect(0, 0, 100, 100));
         var hits = 0;
         var entry = ClickEventer.AddTriggersListener(image.gameObject, EventTriggerType.PointerClick, _ => hits++);
@@ -283,13 +275,13 @@ public class WidgetTests
     [Fact]
     public void An_animation_is_scaled_to_cover_the_camera_and_centred_on_it()
     {
-        var stage = new WidgetStage();
+        var stage = new CanvasStage();
         var cam = new GameObject("Main Camera").AddComponent<Camera>();
         cam.gameObject.tag = "MainCamera";
         cam.orthographicSize = 10;
         cam.transform.position = new Vector3(3, 4, -10);
         var go = new GameObject("bg");
-        go.AddComponent<SpriteRenderer>().sprite = WidgetStage.Sprite(200, 100);
+        go.AddComponent<SpriteRenderer>().sprite = CanvasStage.Sprite(200, 100);
         go.transform.position = new Vector3(0, 0, 5);
         UITool.MatchingAnimatorToCamera(go);
         // A portrait view is taller than wide: the art's 1-unit height is scaled to the 20-unit view.

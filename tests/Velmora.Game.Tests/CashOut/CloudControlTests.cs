@@ -14,17 +14,12 @@ public sealed class CloudControlTests : IDisposable
 
     public CloudControlTests()
     {
-        GameBoot.Shutdown();
         _engine = Engine.Start(new HeadlessBackend(), new FixedStepClock(Step));
         // Made now, so the shared stopwatch starts at 0.
         CloudController.CreateInstance();
     }
 
-    public void Dispose()
-    {
-        GameBoot.Shutdown();
-        _engine.Shutdown();
-    }
+    public void Dispose() => _engine.Shutdown();
 
     private void RunTo(float at)
     {

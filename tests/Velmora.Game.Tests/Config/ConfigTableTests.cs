@@ -82,23 +82,16 @@ public class ConfigTableTests
     [Fact]
     public void Cloud_rows_not_shown_are_not_registered_and_the_first_row_of_a_position_wins()
     {
-        CloudController.DestroyInstance();
-        try
-        {
-            var cloud = Decode<CCloudConfig>("""
-                [{"cloud_config_id":1,"is_show":0,"cloud_position":2010,"cd_times":10},
-                 {"cloud_config_id":2,"is_show":1,"cloud_position":2010,"cd_times":30,"cd_online":"0~60,5|60>,7"},
-                 {"cloud_config_id":3,"is_show":1,"cloud_position":2010,"cd_times":60},
-                 {"cloud_config_id":4,"is_show":0,"cloud_position":1010,"cd_times":60}]
-                """);
-            Assert.Equal(2, cloud.inForce[2010].cloud_config_id);
-            var info = CloudController.Instance.GetInfo(2010);
-            Assert.Equal((0, 30, 0, "0~60,5|60>,7"), (info.type, info.cd, info.param, info.cd_online));
-            Assert.False(CloudController.Instance.IsContainsKey(1010));
-        }
-        finally
-        {
-            CloudController.DestroyInstance();
-        }
+        _ = new HeadlessEngine();
+        var cloud = Decode<CCloudConfig>("""
+            [{"cloud_config_id":1,"is_show":0,"cloud_position":2010,"cd_times":10},
+             {"cloud_config_id":2,"is_show":1,"cloud_position":2010,"cd_times":30,"cd_online":"0~60,5|60>,7"},
+             {"cloud_config_id":3,"is_show":1,"cloud_position":2010,"cd_times":60},
+             {"cloud_config_id":4,"is_show":0,"cloud_position":1010,"cd_times":60}]
+            """);
+        Assert.Equal(2, cloud.inForce[2010].cloud_config_id);
+        var info = CloudController.Instance.GetInfo(2010);
+        Assert.Equal((0, 30, 0, "0~60,5|60>,7"), (info.type, info.cd, info.param, info.cd_online));
+        Assert.False(CloudController.Instance.IsContainsKey(1010));
     }
 }

@@ -39,8 +39,6 @@ public sealed class ContentUpdateAgainstServerTests : IDisposable
 
         var engine = Engine.Start(new HeadlessBackend());
         Application.persistentDataPath = Path.Combine(_folder, "client");
-        HttpManager.DestroyInstance();
-        ContentUpdater.DestroyInstance();
         HttpManager.TrustCertificateFile(server.CertificatePath);
         HttpManager.Instance.SetConfig(new HttpParam
         {

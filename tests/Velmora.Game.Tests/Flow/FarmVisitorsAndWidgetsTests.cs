@@ -22,7 +22,6 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
 
     public async Task DisposeAsync()
     {
-        GameManager.Random = new Random();
         await _world.DisposeAsync();
         Directory.Delete(_folder, recursive: true);
     }
@@ -132,7 +131,7 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
             .ToList();
 
     [Fact]
-    public void Tips_in_a_burst_stack_downwards_and_a_later_tip_takes_the_first_place_again()
+    public void Tips_in_a_burst_take_turns_at_the_start_point_and_a_later_tip_takes_the_first_place_again()
     {
         UITools.OpenUIRollTipMsgBox("一");
         UITools.OpenUIRollTipMsgBox("二");
@@ -140,19 +139,26 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
         Assert.True(_world.RunUntil(() => GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.ctrl is not null, 10));
         var box = GameUIManager.Instance.GetUI<UIRollTipMsgBox>()!;
         Assert.Equal(["一", "二", "三"], box.Texts);
-
-        // Just before the flight ends each tip stands at its place, one gap below the tip before it.
-        RunSeconds(UIFlapScreen.Stay + UIFlapScreen.Fly - 0.1);
-        var end = box.ctrl!.end!.anchoredPosition;
+        var start = box.ctrl!.origon!.anchoredPosition;
+        var end = box.ctrl.end!.anchoredPosition;
         var gap = box.ctrl.space;
-        var shown = ShownTips();
-        Assert.Equal(["一", "二", "三"], shown.Select(t => t.Text));
-        for (var i = 0; i < 3; i++)
-        {
-            Assert.True(Vector2.Distance(end - new Vector2(0f, gap * i), shown[i].At) < 1f, $"tip {i} at {shown[i].At}");
-        }
 
-        RunSeconds(0.5);
+        // One text at the start point at a time: the next comes as the one before flies off, and ends a
+        // gap lower while that one is still on screen.
+        _world.Engine.RunFrames(2);
+        Assert.Equal(["一"], ShownTips().Select(t => t.Text));
+        RunSeconds(UIFlapScreen.Stay + 0.1);
+        var shown = ShownTips();
+        Assert.Equal(["一", "二"], shown.Select(t => t.Text));
+        Assert.True(Vector2.Distance(start, shown[1].At) < 1f, $"the second tip at {shown[1].At}");
+        Assert.True(shown[0].At.Y > start.Y + 1f, "the first tip is on its way");
+        RunSeconds(UIFlapScreen.Stay + UIFlapScreen.Fly - 0.3);
+        shown = ShownTips();
+        Assert.Equal(["二", "三"], shown.Select(t => t.Text));
+        Assert.True(Vector2.Distance(end - new Vector2(0f, gap), shown[0].At) < 1f, $"the second tip at {shown[0].At}");
+        Assert.True(Vector2.Distance(start, shown[1].At) < 1f, $"the third tip at {shown[1].At}");
+
+        RunSeconds(UIFlapScreen.Stay + UIFlapScreen.Fly);
         Assert.Empty(box.Texts);
         Assert.Empty(ShownTips());
 

@@ -1,33 +1,17 @@
 namespace Velmora.Game.Tests.Flow;
 
-public sealed class PlayerDataAndDrawTests : IDisposable
+public sealed class PlayerDataAndDrawTests
 {
     private readonly List<string> _heard = [];
-    private readonly Action<int> _level;
-    private readonly Action<float, float> _red;
-    private readonly Action<int, int> _gold;
-    private readonly Action<int, int> _heart;
 
     public PlayerDataAndDrawTests()
     {
-        GameDataManager.DestroyInstance();
-        _level = l => _heard.Add($"level {l}");
-        _red = (d, v) => _heard.Add($"red {d:0.##} {v:0.##}");
-        _gold = (d, v) => _heard.Add($"gold {d} {v}");
-        _heart = (h, t) => _heard.Add($"heart {h} {t}");
-        EventCenter.UpdateFarmLevel.AddEventListener(_level);
-        EventCenter.UpdateRedpack.AddEventListener(_red);
-        EventCenter.UpdateGold.AddEventListener(_gold);
-        EventCenter.UpdateHeart.AddEventListener(_heart);
-    }
-
-    public void Dispose()
-    {
-        EventCenter.UpdateFarmLevel.RemoveListener(_level);
-        EventCenter.UpdateRedpack.RemoveListener(_red);
-        EventCenter.UpdateGold.RemoveListener(_gold);
-        EventCenter.UpdateHeart.RemoveListener(_heart);
-        GameDataManager.DestroyInstance();
+        // A fresh run: no player data or listener of an earlier test.
+        _ = new HeadlessEngine();
+        EventCenter.UpdateFarmLevel.Register(l => _heard.Add($"level {l}"));
+        EventCenter.UpdateRedpack.Register((d, v) => _heard.Add($"red {d:0.##} {v:0.##}"));
+        EventCenter.UpdateGold.Register((d, v) => _heard.Add($"gold {d} {v}"));
+        EventCenter.UpdateHeart.Register((h, t) => _heard.Add($"heart {h} {t}"));
     }
 
     [Fact]
@@ -91,8 +75,10 @@ public sealed class PlayerDataAndDrawTests : IDisposable
     public void All_zero_weights_draw_no_row()
     {
         Assert.Equal(-1, GameManager.GetRandomIndexFormWeight([0, 0, 0], new Random(1)));
-        var seen = Enumerable.Range(0, 200).Select(_ => GameManager.GetRandomIndexFormWeight([0, 5, 0, 5], new Random(3))).ToHashSet();
-        Assert.Subset(new HashSet<int> { 1, 3 }, seen);
+        // One source for all 200 draws: rows of weight 0 never come up, and both others do.
+        var random = new Random(3);
+        var seen = Enumerable.Range(0, 200).Select(_ => GameManager.GetRandomIndexFormWeight([0, 5, 0, 5], random)).ToHashSet();
+        Assert.Equal([1, 3], seen.Order());
     }
 
     [Theory]

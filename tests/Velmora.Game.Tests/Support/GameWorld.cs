@@ -14,7 +14,7 @@ namespace Velmora.Game.Tests.Support;
 /// </summary>
 internal sealed class GameWorld : IAsyncDisposable
 {
-    public HeadlessBackend Backend { get; } = new();
+    public HeadlessBackend Backend { get; }
     public Engine Engine { get; }
     public GameServerEndpoint Server { get; }
     public RecordingTransport Transport { get; }
@@ -52,8 +52,11 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The drawing backend of a world that is photographed (null for a headless one).</summary>
     public PhotoBackend? Photos { get; }
 
-    private GameWorld(string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool drawn)
+    private GameWorld(HeadlessBackend backend, PhotoBackend? photos, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway,
+        Action<DesktopNativeOptions>? native)
     {
+        Backend = backend;
+        Engine = engine;
         Server = server;
         Gateway = gateway;
         _sink = Log.AddSink((level, text) =>
@@ -66,12 +69,9 @@ internal sealed class GameWorld : IAsyncDisposable
                 }
             }
         });
-        ResetSingletons();
-        Photos = drawn ? new PhotoBackend(Backend) : null;
-        Engine = Engine.Start(Photos as IPlatformBackend ?? Backend, new FixedStepClock(1.0 / 60));
-        // The last ad show's time is on the game clock, which starts again at 0 with this engine.
-        AdShower.timeCount = 0f;
-        if (drawn)
+        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
+        Photos = photos;
+        if (photos is not null)
         {
             // A photographed world draws real glyphs: the catalog's fonts, not the stand-in of headless runs.
             Font.Default = null;
@@ -100,7 +100,7 @@ internal sealed class GameWorld : IAsyncDisposable
         };
         native?.Invoke(options);
         DesktopNative.Install(options);
-        EventManager.OnOpenUI.AddEventListener(OnOpen);
+        EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
     }
@@ -110,14 +110,21 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
+    /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
+    /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
     /// <param name="drawn">Draw every frame through the window backend off-screen, so the world can be photographed.</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, bool drawn = false)
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
+        Action<Velmora.Server.ServerOptions>? server = null, bool drawn = false)
     {
         Application.persistentDataPath = folder;
-        Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
-        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
-        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(folder, server, faulty, native, drawn);
+        // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
+        // It starts first, so what the server's start-up hands the client (the token key) is this run's.
+        var backend = new HeadlessBackend();
+        var photos = drawn ? new PhotoBackend(backend) : null;
+        var engine = Engine.Start(photos as IPlatformBackend ?? backend, new FixedStepClock(1.0 / 60));
+        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
+        return new GameWorld(backend, photos, engine, folder, endpoint, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -186,15 +193,9 @@ internal sealed class GameWorld : IAsyncDisposable
     public bool InFarm => StateMachine.Instance.CurrentState is GameState
         && GameUIManager.Instance.IsHasUI<MainScreen>() && GameManager.HasInstance && GameManager.Instance.lands.Count == 9;
 
-    /// <summary>What a new process starts from: no game, framework or SDK object of an earlier world.</summary>
-    public static void ResetSingletons() => GameBoot.Shutdown();
-
     public async ValueTask DisposeAsync()
     {
-        EventManager.OnOpenUI.RemoveListener(OnOpen);
         _sink.Dispose();
-        GameBoot.Shutdown();
-        DesktopNative.Current?.Dispose();
         Engine.Shutdown();
         Photos?.Dispose();
         if (Gateway is not null)

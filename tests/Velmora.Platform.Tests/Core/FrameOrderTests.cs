@@ -49,7 +49,7 @@ public class FrameOrderTests
     [Fact]
     public void A_frame_runs_update_then_routines_then_tweens_then_late_update_then_destroy()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         Log.Clear();
         using var hook = f.Engine.AddFrameHook(FramePhase.Tweens, () => Log.Add("tweens"));
         var go = new GameObject("a");
@@ -65,7 +65,7 @@ public class FrameOrderTests
     [Fact]
     public void Awake_waits_for_activation_and_execution_order_sorts_updates()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         Log.Clear();
         var go = new GameObject("b");
         go.SetActive(false);
@@ -83,7 +83,7 @@ public class FrameOrderTests
     [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_stops_routines()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         Log.Clear();
         var parent = new GameObject("p");
         var child = new GameObject("c");
@@ -109,7 +109,7 @@ public class FrameOrderTests
     [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_runs_enable_again()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         Log.Clear();
         var parent = new GameObject("p");
         var child = new GameObject("c");
@@ -127,7 +127,7 @@ public class FrameOrderTests
     [Fact]
     public void Instantiate_copies_the_hierarchy_and_points_references_at_the_copies()
     {
-        _ = new EngineFixture();
+        _ = new HeadlessEngine();
         var root = new GameObject("template");
         var child = new GameObject("icon");
         child.transform.SetParent(root.transform);

@@ -7,7 +7,7 @@ public class InputTests
     [Fact]
     public void The_mouse_is_touch_zero_with_began_moved_stationary_and_ended_phases()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var input = f.Backend.Keys;
         var phases = new List<TouchPhase?>();
         void Step()
@@ -29,7 +29,7 @@ public class InputTests
     [Fact]
     public void Keys_report_down_and_up_only_in_the_frame_they_change()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var input = f.Backend.Keys;
         input.KeyDown(KeyCode.A);
         f.Frames(1);
@@ -54,7 +54,7 @@ public class InputTests
     [Fact]
     public void Focus_loss_and_regain_reach_behaviours_as_pause_and_resume_after_the_start_resume()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var probe = new GameObject("p").AddComponent<PauseProbe>();
         f.Frames(1);
         f.Engine.SetPaused(true);

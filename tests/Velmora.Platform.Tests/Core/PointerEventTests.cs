@@ -27,9 +27,9 @@ public class PointerEventTests
         public void OnEndDrag(PointerEventData eventData) => Events.Add("end");
     }
 
-    private static (EngineFixture F, Camera Cam) World()
+    private static (HeadlessEngine F, Camera Cam) World()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var cam = new GameObject("cam") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.gameObject.AddComponent<Physics2DRaycaster>();
         return (f, cam);

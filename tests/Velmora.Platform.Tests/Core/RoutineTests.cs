@@ -21,7 +21,7 @@ public class RoutineTests
     [Fact]
     public void Scaled_waits_follow_time_scale_and_realtime_waits_do_not()
     {
-        var f = new EngineFixture(0.1);
+        var f = new HeadlessEngine(0.1);
         var host = new GameObject("h").AddComponent<Host>();
         var log = new List<string>();
         f.Frames(1);
@@ -37,7 +37,7 @@ public class RoutineTests
     [Fact]
     public void Stopping_a_routine_or_losing_its_host_never_runs_the_remaining_steps()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var log = new List<string>();
         var a = new GameObject("a").AddComponent<Host>();
         var b = new GameObject("b").AddComponent<Host>();
@@ -57,7 +57,7 @@ public class RoutineTests
     [Fact]
     public void Nested_routines_wait_until_and_handles_can_be_awaited()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var host = new GameObject("h").AddComponent<Host>();
         var log = new List<string>();
         var flag = false;
@@ -90,7 +90,7 @@ public class RoutineTests
     [Fact]
     public void A_routine_that_throws_ends_alone()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         var host = new GameObject("h").AddComponent<Host>();
         var log = new List<string>();
         IEnumerator Bad()

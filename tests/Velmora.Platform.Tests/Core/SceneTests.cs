@@ -7,7 +7,7 @@ public class SceneTests
     [Fact]
     public void An_async_load_reports_progress_replaces_the_scene_and_keeps_persistent_objects()
     {
-        var f = new EngineFixture();
+        var f = new HeadlessEngine();
         SceneManager.Register("one", _ => new GameObject("from one"));
         SceneManager.Register("two", _ => new GameObject("from two"));
         SceneManager.LoadScene("one");
@@ -38,7 +38,7 @@ public class SceneTests
     [Fact]
     public void Rect_transforms_place_children_by_anchors_pivot_and_offsets()
     {
-        _ = new EngineFixture();
+        _ = new HeadlessEngine();
         var root = GameObject.CreateUI("root").rectTransform!;
         root.sizeDelta = new Vector2(640, 1366);
         var child = GameObject.CreateUI("child", root).rectTransform!;
@@ -66,12 +66,12 @@ public class SceneTests
     [Fact]
     public void A_new_engine_starts_without_the_last_ones_objects()
     {
-        var first = new EngineFixture();
+        var first = new HeadlessEngine();
         var kept = new GameObject("kept").AddComponent<Probe>();
         EngineObject.DontDestroyOnLoad(kept.gameObject);
         var plain = new GameObject("plain").AddComponent<Probe>();
         first.Frames(1);
-        _ = new EngineFixture();
+        _ = new HeadlessEngine();
         Assert.True(kept.Destroyed);
         Assert.True(plain.Destroyed);
         Assert.False(kept.gameObject);

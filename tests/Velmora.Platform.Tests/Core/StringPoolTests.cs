@@ -21,7 +21,7 @@ public class StringPoolTests
     [Fact]
     public void A_copied_button_gets_its_own_listeners()
     {
-        _ = new EngineFixture();
+        _ = new HeadlessEngine();
         var template = GameObject.CreateUI("template");
         var button = template.AddComponent<Button>();
         var taps = new List<string>();

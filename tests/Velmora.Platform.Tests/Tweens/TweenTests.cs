@@ -37,7 +37,7 @@ public class TweenTests
     [Fact]
     public void A_move_starts_after_its_delay_from_where_the_object_is_then_and_completes_once()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var go = new GameObject("coin");
         var completions = 0;
         go.transform.DOMove(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).SetDelay(0.5f).OnComplete(() => completions++);
@@ -55,7 +55,7 @@ public class TweenTests
     [Fact]
     public void Yoyo_loops_go_back_and_forth_and_restart_loops_jump_back()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         a.DOLocalMoveX(10f, 1f).SetEase(Ease.Linear).SetLoops(3, LoopType.Yoyo);
@@ -76,7 +76,7 @@ public class TweenTests
     [Fact]
     public void A_sequence_appends_joins_inserts_and_calls_back_in_time_order()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = new GameObject("t").transform;
         var log = new List<string>();
         var s = DOTween.Sequence()
@@ -102,7 +102,7 @@ public class TweenTests
     [Fact]
     public void Kill_by_id_or_target_stops_without_completing_and_kill_with_complete_jumps_to_the_end()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var a = new GameObject("a").transform;
         var b = new GameObject("b").transform;
         var c = new GameObject("c").transform;
@@ -126,7 +126,7 @@ public class TweenTests
     [Fact]
     public void A_tween_dies_with_its_target_and_never_calls_back()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("fade", new Rect(0, 0, 10, 10));
         var completed = false;
         img.DOFade(0f, 1f).OnComplete(() => completed = true);
@@ -140,7 +140,7 @@ public class TweenTests
     [Fact]
     public void Unscaled_tweens_run_while_the_game_time_is_paused()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var group = ui.Node("dialog", new Rect(0, 0, 10, 10)).gameObject.AddComponent<CanvasGroup>();
         group.alpha = 0f;
         var scaled = new GameObject("s").transform;
@@ -156,7 +156,7 @@ public class TweenTests
     [Fact]
     public void Jump_path_and_rotate_end_where_asked_and_a_jump_rises_on_the_way()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var jumper = new GameObject("j").transform;
         var walker = new GameObject("w").transform;
         var spinner = new GameObject("r").transform;
@@ -181,7 +181,7 @@ public class TweenTests
     [Fact]
     public void From_plays_from_the_given_value_to_the_current_one()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = new GameObject("pop").transform;
         t.DOScale(0f, 0.5f).From();
         Assert.Equal(0f, t.localScale.X);

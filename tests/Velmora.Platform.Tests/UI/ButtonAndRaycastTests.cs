@@ -6,7 +6,7 @@ namespace Velmora.Platform.Tests.UI;
 
 public class ButtonAndRaycastTests
 {
-    private static (Button Button, Image Image) MakeButton(UiFixture ui, string name, Rect r, Transform? parent = null)
+    private static (Button Button, Image Image) MakeButton(CanvasStage ui, string name, Rect r, Transform? parent = null)
     {
         var img = ui.Add<Image>(name, r, parent);
         img.cornerRadius = 12f;
@@ -17,7 +17,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void A_tap_clicks_once_and_a_disabled_button_ignores_it_and_looks_disabled()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var (b, img) = MakeButton(ui, "ok", new Rect(100, 100, 200, 80));
         var clicks = 0;
         b.onClick.AddListener(() => clicks++);
@@ -37,7 +37,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void The_button_looks_pressed_while_held_and_releases_outside_without_a_click()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var (b, _) = MakeButton(ui, "ok", new Rect(100, 100, 200, 80));
         b.pressedScale = 0.95f;
         var clicks = 0;
@@ -63,7 +63,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void A_canvas_group_can_make_its_buttons_non_interactable_or_let_taps_through()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var (behind, _) = MakeButton(ui, "behind", new Rect(0, 0, 300, 300));
         var panel = ui.Node("panel", new Rect(0, 0, 300, 300));
         var group = panel.gameObject.AddComponent<CanvasGroup>();
@@ -87,7 +87,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void The_topmost_raycast_target_takes_the_tap_and_non_targets_let_it_through()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var (under, _) = MakeButton(ui, "under", new Rect(0, 0, 200, 200));
         var overlay = ui.Add<Image>("decor", new Rect(0, 0, 200, 200));
         var label = ui.Add<SymbolText>("label", new Rect(0, 0, 200, 200), under.transform);
@@ -111,14 +111,14 @@ public class ButtonAndRaycastTests
     [Fact]
     public void Canvases_draw_and_take_the_pointer_by_sorting_order()
     {
-        var ui = new UiFixture();
-        var top = UiFixture.NewCanvas("Popup", 10);
-        var low = UiFixture.NewCanvas("Hud", -5);
+        var ui = new CanvasStage();
+        var top = CanvasStage.NewCanvas("Popup", 10);
+        var low = CanvasStage.NewCanvas("Hud", -5);
         string? hit = null;
         foreach (var (canvas, name) in new[] { (ui.Canvas, "main"), (top, "popup"), (low, "hud") })
         {
             var img = GameObject.CreateUI(name, canvas.transform).AddComponent<Image>();
-            UiFixture.Place(img.rectTransform!, new Rect(0, 0, 100, 100));
+            CanvasStage.Place(img.rectTransform!, new Rect(0, 0, 100, 100));
             img.color = new Color(0.1f * name.Length, 0, 0);
             img.gameObject.AddComponent<Button>().onClick.AddListener(() => hit = name);
         }
@@ -137,7 +137,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void A_nested_canvas_with_its_own_order_draws_and_hits_above_a_later_sibling_canvas()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var screen = ui.Node("screen", new Rect(0, 0, 640, 1366));
         var bubble = ui.Node("bubble", new Rect(0, 0, 100, 100), screen);
         var nested = bubble.gameObject.AddComponent<Canvas>();
@@ -145,9 +145,9 @@ public class ButtonAndRaycastTests
         nested.sortingOrder = 50;
         bubble.gameObject.AddComponent<Image>().color = Color.red;
         bubble.gameObject.AddComponent<Button>();
-        var later = UiFixture.NewCanvas("Later", 20);
+        var later = CanvasStage.NewCanvas("Later", 20);
         var cover = GameObject.CreateUI("cover", later.transform).AddComponent<Image>();
-        UiFixture.Place(cover.rectTransform!, new Rect(0, 0, 640, 1366));
+        CanvasStage.Place(cover.rectTransform!, new Rect(0, 0, 640, 1366));
         cover.color = Color.blue;
         ui.Frames();
 
@@ -160,7 +160,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void A_rect_mask_clips_drawing_and_taps_outside_it()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var viewport = ui.Node("viewport", new Rect(0, 0, 200, 100));
         viewport.gameObject.AddComponent<RectMask2D>();
         var inside = ui.Add<SymbolText>("in", new Rect(10, 10, 100, 40), viewport);
@@ -181,7 +181,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void A_mask_graphic_can_clip_without_being_drawn()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var frame = ui.Add<Image>("frame", new Rect(0, 0, 100, 100));
         frame.gameObject.AddComponent<Mask>().showMaskGraphic = false;
         var inner = ui.Add<Image>("inner", new Rect(50, 50, 200, 200), frame.transform);
@@ -196,7 +196,7 @@ public class ButtonAndRaycastTests
     [Fact]
     public void Event_trigger_entries_hear_pointer_events_on_ui()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("area", new Rect(0, 0, 100, 100));
         var trigger = img.gameObject.AddComponent<EventTrigger>();
         var seen = new List<EventTriggerType>();

@@ -11,7 +11,7 @@ public class ImageTests
     [Fact]
     public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("panel", new Rect(100, 200, 100, 60));
         img.sprite = SlicedSprite();
         img.type = Image.Type.Sliced;
@@ -27,7 +27,7 @@ public class ImageTests
     [Fact]
     public void A_sliced_image_smaller_than_its_borders_shrinks_them_and_can_leave_the_middle_out()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("frame", new Rect(0, 0, 10, 40));
         img.sprite = SlicedSprite();
         img.type = Image.Type.Sliced;
@@ -48,7 +48,7 @@ public class ImageTests
     [InlineData(Image.FillMethod.Vertical, 1, 0.1f, 0f, 90f, 200f, 10f)]
     public void A_filled_bar_shows_the_filled_share_from_its_origin(Image.FillMethod method, int origin, float amount, float x, float y, float w, float h)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("bar", new Rect(0, 0, 200, 100));
         img.type = Image.Type.Filled;
         img.fillMethod = method;
@@ -63,7 +63,7 @@ public class ImageTests
     [Fact]
     public void Fill_amount_is_kept_between_zero_and_one_and_zero_draws_nothing()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("bar", new Rect(0, 0, 200, 100));
         img.type = Image.Type.Filled;
         img.fillAmount = 3f;
@@ -80,7 +80,7 @@ public class ImageTests
     [InlineData(0.9f, 3, true)]
     public void A_radial_fill_covers_the_swept_share_of_the_dial(float amount, int origin, bool clockwise)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("dial", new Rect(0, 0, 200, 200));
         img.type = Image.Type.Filled;
         img.fillMethod = Image.FillMethod.Radial360;
@@ -98,7 +98,7 @@ public class ImageTests
     [Fact]
     public void A_quarter_dial_from_the_top_clockwise_is_the_upper_right_quadrant()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("dial", new Rect(0, 0, 200, 200));
         img.type = Image.Type.Filled;
         img.fillMethod = Image.FillMethod.Radial360;
@@ -113,7 +113,7 @@ public class ImageTests
     [Fact]
     public void A_sprite_less_image_is_a_rounded_panel_with_an_outline()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("panel", new Rect(10, 10, 300, 120));
         img.cornerRadius = 24f;
         img.outlineWidth = 2f;
@@ -129,7 +129,7 @@ public class ImageTests
     [Fact]
     public void Preserve_aspect_fits_the_sprite_inside_the_rectangle()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var img = ui.Add<Image>("icon", new Rect(0, 0, 200, 100));
         img.sprite = new Sprite(new Texture2D(50, 50, name: "icon"));
         img.preserveAspect = true;
@@ -141,7 +141,7 @@ public class ImageTests
     [Fact]
     public void Canvas_group_alpha_fades_everything_below_it()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var panel = ui.Node("panel", new Rect(0, 0, 100, 100));
         panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
         var img = ui.Add<Image>("child", new Rect(0, 0, 50, 50), panel);

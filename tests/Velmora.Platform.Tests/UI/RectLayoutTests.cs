@@ -18,7 +18,7 @@ public class RectLayoutTests
     [MemberData(nameof(Placements))]
     public void Anchors_pivot_position_and_size_place_the_rectangle(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size, Rect expected)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var rt = GameObject.CreateUI("n", ui.Canvas.transform).rectTransform!;
         rt.anchorMin = anchorMin;
         rt.anchorMax = anchorMax;
@@ -39,7 +39,7 @@ public class RectLayoutTests
     [InlineData(1f, 0.25f)]
     public void Offsets_set_the_edges_whatever_the_pivot(float px, float py)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var rt = GameObject.CreateUI("n", ui.Canvas.transform).rectTransform!;
         rt.anchorMin = new Vector2(0.25f, 0f);
         rt.anchorMax = new Vector2(0.75f, 1f);
@@ -72,7 +72,7 @@ public class RectLayoutTests
     [Fact]
     public void The_canvas_covers_the_reference_screen_at_scale_one()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         ui.Frames();
         var r = ui.Canvas.rectTransform!.WorldRect();
         Assert.Equal(new Rect(0, 0, 640, 1366), r);

@@ -5,7 +5,7 @@ namespace Velmora.Platform.Tests.UI;
 /// <summary>A 300 x 400 list view over ten 100-point rows, on 60 fps frames.</summary>
 public class ScrollRectTests
 {
-    private static (ScrollRect Scroll, RectTransform Content) List(UiFixture ui)
+    private static (ScrollRect Scroll, RectTransform Content) List(CanvasStage ui)
     {
         var view = ui.Add<Image>("view", new Rect(0, 0, 300, 400));
         view.gameObject.AddComponent<RectMask2D>();
@@ -34,7 +34,7 @@ public class ScrollRectTests
     [Fact]
     public void A_flick_glides_on_slows_down_and_stops_inside_the_edges()
     {
-        var ui = new UiFixture(1 / 60.0);
+        var ui = new CanvasStage(1 / 60.0);
         var (scroll, content) = List(ui);
         ui.Frames();
         Assert.True(ui.Screen.HasText("row 0"));
@@ -55,7 +55,7 @@ public class ScrollRectTests
     [Fact]
     public void Pulled_past_the_top_the_content_stretches_less_than_the_finger_and_springs_back()
     {
-        var ui = new UiFixture(1 / 60.0);
+        var ui = new CanvasStage(1 / 60.0);
         var (scroll, content) = List(ui);
         ui.Frames();
 
@@ -71,7 +71,7 @@ public class ScrollRectTests
     [Fact]
     public void Clamped_content_stops_at_the_edge()
     {
-        var ui = new UiFixture(1 / 60.0);
+        var ui = new CanvasStage(1 / 60.0);
         var (scroll, content) = List(ui);
         scroll.movementType = ScrollRect.MovementType.Clamped;
         ui.Frames();
@@ -82,7 +82,7 @@ public class ScrollRectTests
     [Fact]
     public void Normalized_position_jumps_to_the_end_and_reports_the_change()
     {
-        var ui = new UiFixture(1 / 60.0);
+        var ui = new CanvasStage(1 / 60.0);
         var (scroll, content) = List(ui);
         var seen = new List<Vector2>();
         scroll.onValueChanged.AddListener(seen.Add);

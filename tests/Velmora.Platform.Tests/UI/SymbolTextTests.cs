@@ -9,7 +9,7 @@ namespace Velmora.Platform.Tests.UI;
 /// </summary>
 public class SymbolTextTests
 {
-    private static SymbolText Text(UiFixture ui, string text, float width, float height = 400f, float size = 20f)
+    private static SymbolText Text(CanvasStage ui, string text, float width, float height = 400f, float size = 20f)
     {
         var t = ui.Add<SymbolText>("label", new Rect(0, 0, width, height));
         t.fontSize = size;
@@ -17,7 +17,7 @@ public class SymbolTextTests
         return t;
     }
 
-    private static List<string> Lines(UiFixture ui) =>
+    private static List<string> Lines(CanvasStage ui) =>
         ui.Screen.VisibleTexts.GroupBy(c => c.Bounds.y).OrderByDescending(g => g.Key).Select(g => string.Concat(g.OrderBy(c => c.Bounds.x).Select(c => c.Text))).ToList();
 
     [Theory]
@@ -31,7 +31,7 @@ public class SymbolTextTests
     [InlineData("<color=nonsense>x</color>", "<color=nonsense>x")]
     public void Tags_style_the_text_and_never_show(string source, string shown)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, source, 600);
         t.spriteAsset = new SpriteAsset("icons", [new Sprite(new Texture2D(8, 8, name: "coin"), name: "coin")]);
         Assert.Equal(shown, t.parsedText);
@@ -48,7 +48,7 @@ public class SymbolTextTests
     [InlineData("买 3 个苹果", 60f, new[] { "买 3", "个苹果" })]
     public void Lines_break_between_words_in_latin_and_between_characters_in_cjk(string source, float width, string[] lines)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         Text(ui, source, width);
         ui.Frames();
         Assert.Equal(lines, Lines(ui));
@@ -57,7 +57,7 @@ public class SymbolTextTests
     [Fact]
     public void Without_wrapping_a_line_runs_on_and_reports_its_full_width()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "hello world", 50f);
         t.horizontalOverflow = HorizontalWrapMode.Overflow;
         ui.Frames();
@@ -71,7 +71,7 @@ public class SymbolTextTests
     [InlineData(TextAnchor.LowerRight, 145f, 0f)]
     public void Alignment_places_the_block_of_lines(TextAnchor anchor, float x, float y)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "hello", 200f);
         t.alignment = anchor;
         ui.Frames();
@@ -83,7 +83,7 @@ public class SymbolTextTests
     [Fact]
     public void Truncated_text_ends_with_an_ellipsis_and_drops_the_rest()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "one two three four", 70f, 60f);
         t.verticalOverflow = VerticalWrapMode.Ellipsis;
         ui.Frames();
@@ -97,7 +97,7 @@ public class SymbolTextTests
     [Fact]
     public void Preferred_height_counts_the_wrapped_lines()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "你好世界和平", 50f);
         Assert.Equal(78f, t.preferredHeight);
     }
@@ -105,7 +105,7 @@ public class SymbolTextTests
     [Fact]
     public void Colour_and_size_tags_change_how_each_run_is_drawn()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         Text(ui, "a <color=#00FF00>green</color> <size=40>BIG</size>", 600);
         ui.Frames();
         var green = Assert.Single(ui.Screen.VisibleTexts, c => c.Text == "green");
@@ -117,7 +117,7 @@ public class SymbolTextTests
     [Fact]
     public void Inline_sprites_are_drawn_in_the_line()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "cost <sprite=0> 5", 600);
         t.spriteAsset = new SpriteAsset("icons", [new Sprite(new Texture2D(16, 16, name: "coin"))]);
         ui.Frames();
@@ -131,7 +131,7 @@ public class SymbolTextTests
     [Fact]
     public void The_link_under_a_point_is_found_and_none_elsewhere()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var t = Text(ui, "read the <link=rules>rules</link> or <link=\"faq\">faq</link>", 600);
         ui.Frames();
         var rules = ui.Screen.VisibleTexts.Single(c => c.Text == "rules").Bounds;

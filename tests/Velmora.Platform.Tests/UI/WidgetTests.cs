@@ -5,7 +5,7 @@ namespace Velmora.Platform.Tests.UI;
 
 public class WidgetTests
 {
-    private static Toggle MakeToggle(UiFixture ui, string name, Rect r, ToggleGroup? group)
+    private static Toggle MakeToggle(CanvasStage ui, string name, Rect r, ToggleGroup? group)
     {
         var bg = ui.Add<Image>(name, r);
         var check = ui.Add<Image>(name + "-check", new Rect(5, 5, 10, 10), bg.transform);
@@ -19,7 +19,7 @@ public class WidgetTests
     [Fact]
     public void Toggles_in_a_group_are_exclusive_and_the_last_one_on_stays_on()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var group = ui.Node("tabs", new Rect(0, 0, 1, 1)).gameObject.AddComponent<ToggleGroup>();
         var a = MakeToggle(ui, "a", new Rect(0, 0, 100, 50), group);
         var b = MakeToggle(ui, "b", new Rect(0, 100, 100, 50), group);
@@ -44,7 +44,7 @@ public class WidgetTests
     [Fact]
     public void ToggleEx_shows_its_off_state_and_reports_a_tap_on_the_selected_tab()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var group = ui.Node("tabs", new Rect(0, 0, 1, 1)).gameObject.AddComponent<ToggleGroup>();
         var bg = ui.Add<Image>("tab", new Rect(0, 0, 100, 50));
         var label = ui.Add<SymbolText>("label", new Rect(0, 0, 100, 50), bg.transform);
@@ -71,7 +71,7 @@ public class WidgetTests
     [Fact]
     public void A_slider_follows_a_drag_in_whole_numbers_and_moves_its_fill_and_handle()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var bg = ui.Add<Image>("slider", new Rect(100, 100, 400, 40));
         var area = ui.Node("fill area", new Rect(0, 0, 400, 40), bg.transform);
         var fill = ui.Add<Image>("fill", new Rect(0, 0, 0, 0), area).rectTransform!;
@@ -99,7 +99,7 @@ public class WidgetTests
         Assert.Equal(10f, slider.value);
     }
 
-    private static InputField MakeField(UiFixture ui, InputField.ContentType type, int limit = 0)
+    private static InputField MakeField(CanvasStage ui, InputField.ContentType type, int limit = 0)
     {
         var bg = ui.Add<Image>("field", new Rect(100, 600, 300, 60));
         bg.cornerRadius = 10f;
@@ -127,7 +127,7 @@ public class WidgetTests
     [InlineData(InputField.ContentType.IdCard, 0, "1101x05", "110105")]
     public void Typing_keeps_what_the_content_type_and_limit_allow(InputField.ContentType type, int limit, string typed, string kept)
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var field = MakeField(ui, type, limit);
         ui.Frames();
         ui.Tap(new Vector2(200, 630));
@@ -141,7 +141,7 @@ public class WidgetTests
     [Fact]
     public void The_field_focuses_on_tap_edits_with_backspace_and_ends_the_edit_on_a_tap_elsewhere()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var field = MakeField(ui, InputField.ContentType.Standard);
         var ended = new List<string>();
         field.onEndEdit.AddListener(ended.Add);
@@ -169,7 +169,7 @@ public class WidgetTests
     [Fact]
     public void Layout_groups_place_rows_columns_and_grids()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var row = ui.Node("row", new Rect(0, 1000, 300, 100));
         var h = row.gameObject.AddComponent<HorizontalLayoutGroup>();
         h.padding = new RectOffset(10, 10, 5, 5);
@@ -216,7 +216,7 @@ public class WidgetTests
     [Fact]
     public void The_animation_player_drives_parts_and_reports_completion()
     {
-        var ui = new UiFixture();
+        var ui = new CanvasStage();
         var root = new GameObject("chest");
         var lid = new GameObject("lid");
         lid.transform.SetParent(root.transform, false);

@@ -11,7 +11,8 @@ public static class ContentPaths
 {
     public const string ContentFolderName = "content";
 
-    private static string? builtInRoot;
+    private static readonly EngineScoped<string?> builtInRoot = new(nameof(BuiltInRoot), static () => null);
+    private static string? foundRoot;
 
     /// <summary>
     /// The shipped assets: <see cref="Application.streamingAssetsPath"/> when it exists, else the first
@@ -21,9 +22,9 @@ public static class ContentPaths
     {
         get
         {
-            if (builtInRoot is not null)
+            if ((builtInRoot.Value ?? foundRoot) is { } known)
             {
-                return builtInRoot;
+                return known;
             }
             if (Directory.Exists(Application.streamingAssetsPath))
             {
@@ -34,12 +35,12 @@ public static class ContentPaths
                 var candidate = Path.Combine(dir.FullName, "assets");
                 if (Directory.Exists(Path.Combine(candidate, "config")))
                 {
-                    return builtInRoot = candidate;
+                    return foundRoot = candidate;
                 }
             }
             return Application.streamingAssetsPath;
         }
-        set => builtInRoot = value;
+        set => builtInRoot.Value = value;
     }
 
     /// <summary>The folder downloaded content goes to.</summary>

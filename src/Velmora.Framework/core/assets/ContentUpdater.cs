@@ -46,12 +46,12 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         }, _ => ok = false);
         var protocolFailed = false;
         void OnProtocolError(string path, int status, string message) => protocolFailed |= path == CatalogPath;
-        EventManager.OnNetProtocolError.AddEventListener(OnProtocolError);
+        var watch = EventManager.OnNetProtocolError.Register(OnProtocolError);
         while (ok is null && !protocolFailed)
         {
             yield return null;
         }
-        EventManager.OnNetProtocolError.RemoveListener(OnProtocolError);
+        watch.Resease();
         var succeeded = ok == true && catalog is not null;
         Log.Debug("check catalog status " + (succeeded ? "Succeeded" : "Failed"));
 

@@ -44,7 +44,8 @@ public static class EventManager
         }
     }
 
-    public static void RegSprotoEvent<ST>(Action<ST> handler) => CreateSprotoEvent<ST>().AddEventListener(handler);
+    /// <summary>Listens on the channel of ST; the handle returned removes the handler again.</summary>
+    public static EventHelper RegSprotoEvent<ST>(Action<ST> handler) => CreateSprotoEvent<ST>().AddEventListener(handler);
 
     public static void UnRegSprotoEvent<ST>(Action<ST> handler) => CreateSprotoEvent<ST>().RemoveListener(handler);
 
@@ -65,11 +66,5 @@ public static class EventManager
     }
 
     /// <summary>Empties every channel ever made, the game's included. The channels stay usable.</summary>
-    public static void ClearAllEvent()
-    {
-        foreach (var c in IResease.eventList)
-        {
-            c.RemoveAllListeners();
-        }
-    }
+    public static void ClearAllEvent() => IResease.RemoveAllListenersEverywhere();
 }

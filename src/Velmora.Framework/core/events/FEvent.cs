@@ -11,8 +11,16 @@ public sealed class FEvent : IResease
 
     public int Count => _handlers.Length;
 
-    /// <summary>Appends the handler; a handler added twice runs twice.</summary>
-    public void AddEventListener(Action handler) => _handlers = [.. _handlers, handler];
+    /// <summary>
+    /// Appends the handler (a handler added twice runs twice) and returns the handle that removes it
+    /// again: the listener keeps it with its other handles and drops them all when it goes.
+    /// </summary>
+    public EventHelper AddEventListener(Action handler)
+    {
+        _handlers = [.. _handlers, handler];
+        Listened();
+        return new EventHelper(this, handler);
+    }
 
     /// <summary>Removes the most recently added entry equal to the handler.</summary>
     public void RemoveListener(Action handler)
@@ -43,11 +51,7 @@ public sealed class FEvent : IResease
     }
 
     /// <summary>Adds the handler and returns a handle that removes it again.</summary>
-    public EventHelper Register(Action handler)
-    {
-        AddEventListener(handler);
-        return new EventHelper(this, handler);
-    }
+    public EventHelper Register(Action handler) => AddEventListener(handler);
 
     public override void Resease(object? func)
     {

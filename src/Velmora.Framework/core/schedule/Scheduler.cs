@@ -36,6 +36,8 @@ public sealed class Scheduler
     {
         var job = new Scheduler(host, time, duration, cb);
         s_container.Add(job);
+        // Jobs run on the engine's routines: when it ends, every job left is stopped and forgotten.
+        Engine.Current.Lifetime.OnStop(s_container, StopAllSchedulers);
         return job;
     }
 

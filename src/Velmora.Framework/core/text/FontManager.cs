@@ -11,13 +11,13 @@ public static class FontManager
 {
     public const string AssetPath = "config/OutlineAsset.json";
 
-    private static FontOutlineAssetCreate? fontOutlineAsset;
+    private static readonly EngineScoped<FontOutlineAssetCreate?> fontOutlineAsset = new(nameof(FontOutlineAsset), static () => null);
 
-    /// <summary>The font registry, loaded on first read (empty when the asset is missing).</summary>
+    /// <summary>The font registry, loaded on first read in each engine (empty when the asset is missing).</summary>
     public static FontOutlineAssetCreate FontOutlineAsset
     {
-        get => fontOutlineAsset ??= Load();
-        set => fontOutlineAsset = value;
+        get => fontOutlineAsset.Value ?? (fontOutlineAsset.Value = Load());
+        set => fontOutlineAsset.Value = value;
     }
 
     /// <summary>The unit at the index, or absent when the index is not below the number of units.</summary>

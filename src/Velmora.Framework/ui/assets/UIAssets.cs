@@ -1,19 +1,17 @@
-using System.Reflection;
 using Velmora.Platform;
 using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
 
 /// <summary>
-/// The keyed assets the presentation layer loads: view templates (C# builders registered by key or
-/// marked with <see cref="UITemplateAttribute"/>), sounds and sprites from the asset catalog. Loads
-/// complete through callbacks on the main thread, here at once.
+/// The keyed assets the presentation layer loads: view templates (C# builders registered by key, or
+/// marked with <see cref="UITemplateAttribute"/> in an assembly given to <see cref="AssemblyHelper.Register"/>),
+/// sounds and sprites from the asset catalog. Loads complete through callbacks on the main thread, here at once.
 /// </summary>
 public static class UIAssets
 {
     private static readonly Dictionary<string, Func<GameObject>> builders = [];
     private static readonly Dictionary<string, Sprite> sprites = [];
-    private static bool scanned;
     private static AssetCatalog? catalog;
     private static bool catalogTried;
 
@@ -174,51 +172,5 @@ public static class UIAssets
         return set;
     }
 
-    private static Func<GameObject>? FindBuilder(string key)
-    {
-        if (builders.TryGetValue(key, out var builder))
-        {
-            return builder;
-        }
-        if (!scanned)
-        {
-            scanned = true;
-            ScanAttributes();
-            builders.TryGetValue(key, out builder);
-        }
-        return builder;
-    }
-
-    private static void ScanAttributes()
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic)
-            {
-                continue;
-            }
-            Type[] types;
-            try
-            {
-                types = asm.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = [.. ex.Types.Where(t => t is not null).Cast<Type>()];
-            }
-            foreach (var type in types)
-            {
-                foreach (var method in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic))
-                {
-                    foreach (var attr in method.GetCustomAttributes<UITemplateAttribute>())
-                    {
-                        if (method.ReturnType == typeof(GameObject) && method.GetParameters().Length == 0 && !builders.ContainsKey(attr.Name))
-                        {
-                            builders[attr.Name] = method.CreateDelegate<Func<GameObject>>();
-                        }
-                    }
-                }
-            }
-        }
-    }
+    private static Func<GameObject>? FindBuilder(string key) => builders.GetValueOrDefault(key);
 }

@@ -9,7 +9,13 @@ public static class CurrencyFlyHelper
     public const int maxCount = 10;
 
     /// <summary>Random source of the flights (replaceable for repeatable runs).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => random.Value;
+        set => random.Value = value;
+    }
+
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
 
     /// <summary>Spawns up to 10 icons 0.1 s apart, each playing the jump flight with <paramref name="flyPower"/>.</summary>
     public static void RunFly(int count, GameObject? flyTemplate, Transform parent, Vector3 start, Vector3 end, float flyPower)

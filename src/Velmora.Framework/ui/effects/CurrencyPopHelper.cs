@@ -8,7 +8,13 @@ public static class CurrencyPopHelper
     public const float leftX = -200f;
     public const float rightX = 200f;
 
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => random.Value;
+        set => random.Value = value;
+    }
+
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
 
     public static void ShowCurrencyPopAnimation(GameObject? popTemplate, Transform parent, int count, float y)
     {

@@ -41,7 +41,13 @@ public class ReuseLayout : Behaviour
     public float paddingTop;
 
     /// <summary>Builds the logic of a cell that has only a script name (the Lua bridge sets this).</summary>
-    public static Func<string, UISubCtrlBase, ScrollCellParameter, SubScreenBase>? LuaCellFactory { get; set; }
+    public static Func<string, UISubCtrlBase, ScrollCellParameter, SubScreenBase>? LuaCellFactory
+    {
+        get => luaCellFactory.Value;
+        set => luaCellFactory.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<string, UISubCtrlBase, ScrollCellParameter, SubScreenBase>?> luaCellFactory = new(nameof(LuaCellFactory), static () => null);
 
     private string[] cellNames = [];
     private readonly List<int> scratch = [];

@@ -18,7 +18,7 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     public const string LuaScreenName = "LuaScreenHelper";
 
     /// <summary>A screen taller than this ratio (long side over short) gets the notch margin.</summary>
-    public const float NotchRatio = 2.134375f;
+    public const float NotchRatio = NotchMargin.Ratio;
 
     public bool isScreenMaskEnable = true;
     public bool isPortrait = true;
@@ -38,10 +38,17 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     /// Whether none of the given request paths is still waiting for its answer: the HTTP client's path
     /// tracker by default (a path never requested counts as done). Tests may answer it themselves.
     /// </summary>
-    public static Func<string[], bool> IsThroughedProtocol { get; set; } = static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths);
+    public static Func<string[], bool> IsThroughedProtocol
+    {
+        get => isThroughedProtocol.Value;
+        set => isThroughedProtocol.Value = value;
+    }
 
-    /// <summary>Finds screen classes by name for <see cref="OpenCSUI"/> (the game's assemblies by default).</summary>
-    public static Func<string, Type?> ResolveScreenType { get; set; } = FindScreenType;
+    private static readonly EngineScoped<Func<string[], bool>> isThroughedProtocol =
+        new(nameof(IsThroughedProtocol), static () => static paths => NetProtocolTracker.Instance.IsThroughedProtocol(paths));
+
+    /// <summary>The screen class of that name in the registered assemblies (<see cref="AssemblyHelper.Register"/>), or none.</summary>
+    public static Type? ResolveScreenType(string className) => AssemblyHelper.FindScreen(className);
 
     public bool isEnableMotchHandler
     {
@@ -49,14 +56,7 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         set
         {
             _isEnableMotchHandler = value;
-            if (value)
-            {
-                ScreenMaskHandler();
-            }
-            else
-            {
-                ResumeScreenMask();
-            }
+            uiCanvas?.GetComponent<NotchMargin>()?.Apply(value, isPortrait, isScreenMaskEnable);
         }
     }
 
@@ -175,49 +175,14 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         if (scaler is not null)
         {
             scaler.referenceResolution = ReferenceResolution;
+        // The height is kept: a wider window widens the canvas (full-screen views reach its edges) at the same scale.
+        scaler.matchWidthOrHeight = 1f;
         }
         root.SetActive(true);
         if (root.GetComponent<GameUIManager>() is null)
         {
             root.AddComponent<GameUIManager>();
         }
-    }
-
-    /// <summary>
-    /// The UI template of the launcher: the manager's object (inactive until the launcher's hook switches
-    /// it on) with a canvas whose child 0 is the UI root and child 1 the notch mask, and the screenshot
-    /// backdrop drawn behind the UI root by a nested canvas of lower order.
-    /// </summary>
-    public static GameObject CreateUiTemplate()
-    {
-        var root = new GameObject("UIRoot");
-        root.SetActive(false);
-        root.layer = UILayers.UI;
-        var canvasGo = GameObject.CreateUI("Canvas", root.transform);
-        canvasGo.AddComponent<Canvas>();
-        var scaler = canvasGo.AddComponent<CanvasScaler>();
-        scaler.referenceResolution = ReferenceResolution;
-        canvasGo.AddComponent<GraphicRaycaster>();
-        var uiRootGo = GameObject.CreateUI("UIRoot", canvasGo.transform);
-        uiRootGo.rectTransform!.Stretch();
-        var mask = GameObject.CreateUI("ScreenMask", canvasGo.transform);
-        var maskRt = mask.rectTransform!;
-        maskRt.anchorMin = new Vector2(0f, 1f);
-        maskRt.anchorMax = Vector2.One;
-        maskRt.pivot = new Vector2(0.5f, 1f);
-        maskRt.sizeDelta = new Vector2(0f, 90f);
-        maskRt.anchoredPosition = Vector2.Zero;
-        mask.AddComponent<Image>().color = Color.black;
-        mask.SetActive(false);
-        var shot = GameObject.CreateUI(ScreenShotName, canvasGo.transform);
-        shot.rectTransform!.Stretch();
-        var shotCanvas = shot.AddComponent<Canvas>();
-        shotCanvas.overrideSorting = true;
-        shotCanvas.sortingOrder = -1;
-        var image = shot.AddComponent<Image>();
-        image.raycastTarget = false;
-        image.enabled = false;
-        return root;
     }
 
     /// <summary>The reference resolution the launcher gives the canvas scaler (from the local configuration).</summary>
@@ -328,17 +293,17 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     /// <summary>Its band plus the number of open screens with a view in the same band, plus one.</summary>
     private int OrderFor(ScreenBase screen)
     {
-        var band = (int)screen.ctrl!.priority;
+        var band = screen.ctrl!.priority;
         var same = 0;
         // A screen being re-opened is in the container already and counts itself.
         foreach (var s in uiContainer.Values)
         {
-            if (s.view is not null && s.ctrl!.priority == screen.ctrl.priority)
+            if (s.view is not null && s.ctrl!.priority == band)
             {
                 same++;
             }
         }
-        return band + same + 1;
+        return ScreenStackPolicy.Order(band, same);
     }
 
     private void InstantiateScreen(ScreenBase screen, GameObject go, bool waitData)
@@ -420,8 +385,8 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         }
     }
 
-    private IEnumerable<ScreenBase> HideCandidates() =>
-        uiContainer.Values.Where(s => !s.isClosing && s.view is { activeSelf: true } && !s.ctrl!.alwaysShow).ToList();
+    private List<ScreenBase> HideCandidates() =>
+        [.. uiContainer.Values.Where(s => ScreenStackPolicy.IsHideCandidate(s.isClosing, s.view is { activeSelf: true }, s.ctrl!.alwaysShow))];
 
     private static void HideOne(ScreenBase s)
     {
@@ -435,35 +400,22 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         {
             return;
         }
-        switch (s.ctrl.hideScreen)
+        var mode = s.ctrl.hideScreen;
+        if (mode == HideScreenMode.None)
         {
-            case HideScreenMode.HideScreen:
-                foreach (var c in HideCandidates().Where(c => c.order < s.order))
-                {
-                    HideOne(c);
-                }
-                break;
-            case HideScreenMode.HideResident:
-                foreach (var c in HideCandidates().Where(c => c.order is >= 200 and <= 499))
-                {
-                    HideOne(c);
-                }
-                break;
-            case HideScreenMode.HideAllScreen:
-                foreach (var c in HideCandidates().Where(c => !ReferenceEquals(c, s)))
-                {
-                    HideOne(c);
-                }
-                break;
-            case HideScreenMode.HideUnResident:
-                foreach (var c in HideCandidates().Where(c => !ReferenceEquals(c, s) && (c.order < 200 || c.order >= 500)))
-                {
-                    HideOne(c);
-                }
-                break;
-            case HideScreenMode.HideAllScreenAndScreenShot:
-                HideAllScreenAndScreenShot(s);
-                break;
+            return;
+        }
+        if (ScreenStackPolicy.TakesScreenShot(mode))
+        {
+            HideAllScreenAndScreenShot(s);
+            return;
+        }
+        foreach (var c in HideCandidates())
+        {
+            if (ScreenStackPolicy.Hides(mode, s.order, c.order, ReferenceEquals(c, s)))
+            {
+                HideOne(c);
+            }
         }
     }
 
@@ -524,17 +476,18 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
     /// <summary>The currency-bar rule for a screen that joins the bar.</summary>
     public void SetCurrency(ScreenBase s)
     {
-        if (!isEnableCurrency || s.GetType().Name == CurrencyScreenName || s.ctrl is null || !s.ctrl.isJoinCurrecy)
+        if (s.ctrl is null)
         {
             return;
         }
-        if (s.ctrl.currecyShowMode == ECurrecyShowMode.None)
+        switch (ScreenStackPolicy.CurrencyBarFor(isEnableCurrency, s.GetType().Name == CurrencyScreenName, s.ctrl.isJoinCurrecy, s.ctrl.currecyShowMode))
         {
-            CloseUI(CurrencyScreenName);
-        }
-        else
-        {
-            OpenCSUI(CurrencyScreenName, new UICurrencyScreenParam(s.ctrl.currecyShowMode));
+            case CurrencyBarChange.Close:
+                CloseUI(CurrencyScreenName);
+                break;
+            case CurrencyBarChange.Open:
+                OpenCSUI(CurrencyScreenName, new UICurrencyScreenParam(s.ctrl.currecyShowMode));
+                break;
         }
     }
 
@@ -713,65 +666,5 @@ public sealed class GameUIManager : SceneSingleton<GameUIManager>
         var screen = other.WorldToScreenPoint(world);
         var ui = uiCamera.ScreenToWorldPoint(screen);
         return new Vector3(ui.X, ui.Y, ui.Z);
-    }
-
-    // ---- notch margin -----------------------------------------------------------------------------
-
-    private void ScreenMaskHandler()
-    {
-        var size = Engine.ScreenSize;
-        var ratio = isPortrait ? size.Y / size.X : size.X / size.Y;
-        var root = uiRoot;
-        var mask = screenMask;
-        if (ratio > NotchRatio)
-        {
-            if (root is not null)
-            {
-                root.sizeDelta = isPortrait ? new Vector2(0f, -90f) : new Vector2(-90f, 0f);
-            }
-            mask?.SetActive(isScreenMaskEnable);
-        }
-        else
-        {
-            ResumeScreenMask();
-        }
-    }
-
-    private void ResumeScreenMask()
-    {
-        var root = uiRoot;
-        if (root is not null)
-        {
-            root.sizeDelta = Vector2.Zero;
-        }
-        screenMask?.SetActive(false);
-    }
-
-    private static Type? FindScreenType(string className)
-    {
-        foreach (var asm in AppDomain.CurrentDomain.GetAssemblies())
-        {
-            if (asm.IsDynamic)
-            {
-                continue;
-            }
-            Type[] types;
-            try
-            {
-                types = asm.GetTypes();
-            }
-            catch (ReflectionTypeLoadException ex)
-            {
-                types = [.. ex.Types.Where(t => t is not null).Cast<Type>()];
-            }
-            foreach (var t in types)
-            {
-                if (t.Name == className && typeof(ScreenBase).IsAssignableFrom(t) && !t.IsAbstract)
-                {
-                    return t;
-                }
-            }
-        }
-        return null;
     }
 }

@@ -277,7 +277,7 @@ public abstract class ScreenBase
         {
             return;
         }
-        sub.OnDispose();
+        sub.Destroy();
         subScreenList.Remove(sub);
     }
 
@@ -285,7 +285,7 @@ public abstract class ScreenBase
     {
         foreach (var s in subScreenList.ToArray())
         {
-            s.OnDispose();
+            s.Destroy();
         }
         subScreenList.Clear();
     }

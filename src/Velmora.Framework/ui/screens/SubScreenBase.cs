@@ -4,11 +4,14 @@ namespace Velmora.Framework;
 
 /// <summary>
 /// The logic of a part of a screen, bound to a sub-view that already exists in the screen's view. The
-/// owning screen creates it, and destroys it on re-open and on close.
+/// owning screen creates it, and destroys it on re-open and on close. It owns the handles of the
+/// subscriptions it takes (<see cref="RegisterFEvent"/>) and drops them when it is destroyed, unbound or
+/// bound to another view.
 /// </summary>
 public abstract class SubScreenBase
 {
     public ScreenParameter? param;
+    private readonly EventHandles handles = new();
 
     protected SubScreenBase(UISubCtrlBase? ctrl, ScreenParameter? param)
     {
@@ -45,8 +48,18 @@ public abstract class SubScreenBase
         return ctrl.parentScreen;
     }
 
-    /// <summary>Runs <see cref="OnDispose"/>.</summary>
-    public void Destroy() => OnDispose();
+    /// <summary>Drops its subscriptions, then runs <see cref="OnDispose"/>.</summary>
+    public void Destroy()
+    {
+        ClearFEvents();
+        OnDispose();
+    }
+
+    /// <summary>Keeps a subscription's handle until the sub-screen is destroyed, unbound or re-bound.</summary>
+    public void RegisterFEvent(EventHelper? handle) => handles.Add(handle);
+
+    /// <summary>Releases every kept subscription.</summary>
+    public void ClearFEvents() => handles.ReseaseAll();
 
     /// <summary>Whether the sub-view object is itself active.</summary>
     public bool IsShow() => ctrl is not null && EngineObject.IsAlive(ctrl) && ctrl.gameObject.activeSelf;
@@ -55,6 +68,8 @@ public abstract class SubScreenBase
     public virtual void ReBind(UISubCtrlBase newCtrl)
     {
         ArgumentNullException.ThrowIfNull(newCtrl);
+        // OnInit subscribes again for the new view.
+        ClearFEvents();
         ctrl = newCtrl;
         newCtrl.screenBase = this;
         Init();
@@ -63,6 +78,7 @@ public abstract class SubScreenBase
     /// <summary>Drops the binding both ways.</summary>
     public virtual void UnBind()
     {
+        ClearFEvents();
         if (ctrl is not null && ReferenceEquals(ctrl.screenBase, this))
         {
             ctrl.screenBase = null;

@@ -14,14 +14,8 @@ public sealed class UIQueueShower : SingletonTemplate<UIQueueShower>
 
     public override void Init()
     {
-        EventManager.OnOpenUI.AddEventListener(OnOpenUI);
-        EventManager.OnCloseUI.AddEventListener(OnCloseUI);
-    }
-
-    public override void UnInit()
-    {
-        EventManager.OnOpenUI.RemoveListener(OnOpenUI);
-        EventManager.OnCloseUI.RemoveListener(OnCloseUI);
+        RegisterFEvent(EventManager.OnOpenUI.Register(OnOpenUI));
+        RegisterFEvent(EventManager.OnCloseUI.Register(OnCloseUI));
     }
 
     public void RegisterUI(string className) => memberNames.Add(className);

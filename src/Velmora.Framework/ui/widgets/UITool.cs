@@ -57,7 +57,14 @@ public static class UITool
     }
 
     /// <summary>The client avatar pictures are fetched with (system certificate checks, 15 s limit).</summary>
-    public static HttpClient AvatarClient { get; set; } = new() { Timeout = TimeSpan.FromSeconds(15) };
+    public static HttpClient AvatarClient
+    {
+        get => avatarClient.Value;
+        set => avatarClient.Value = value;
+    }
+
+    private static readonly HttpClient DefaultAvatarClient = new() { Timeout = TimeSpan.FromSeconds(15) };
+    private static readonly EngineScoped<HttpClient> avatarClient = new(nameof(AvatarClient), static () => DefaultAvatarClient);
 
     /// <summary>Loads the avatar at <paramref name="url"/> (cached by URL) and shows it on the image.</summary>
     public static void GetAndSetProfilePhoto(Image? raw, string? url)

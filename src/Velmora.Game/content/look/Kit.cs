@@ -64,8 +64,12 @@ public static class Kit
         return links;
     }
 
-    /// <summary>A link in rich text, in the link colour: <c>Kit.Link("terms", "《用户协议》")</c>.</summary>
-    public static string Link(string id, string text) => $"<link={id}><color=#F4772E>{text}</color></link>";
+    /// <summary>A link in rich text, in the link colour (or <paramref name="colour"/>): <c>Kit.Link("terms", "《用户协议》")</c>.</summary>
+    public static string Link(string id, string text, Color? colour = null) =>
+        $"<link={id}><color=#{Hex(colour ?? UiSkin.OrangeDeep)}>{text}</color></link>";
+
+    private static string Hex(Color c) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{(int)MathF.Round(c.r * 255f):X2}{(int)MathF.Round(c.g * 255f):X2}{(int)MathF.Round(c.b * 255f):X2}");
 
     /// <summary>A section heading with a thin rule under it, across <paramref name="width"/>.</summary>
     public static SymbolText Section(Transform parent, string title, float y, float width = 520f)
@@ -162,7 +166,7 @@ public static class Kit
             grad.cornerRadius = look.Radius - 8f;
             grad.raycastTarget = false;
             // The gloss: a light line along the band's top edge.
-            Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.35f), 2f);
+            Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.2f), 2f);
             Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), new Vector2(0f, 2f));
         }
         return root;
@@ -264,10 +268,11 @@ public static class Kit
             iconElement.preferredHeight = iconSize;
             look.label = Label(row, "Text", text, skin.Normal.Label with { Size = textSize }, new Vector2(10f, face.sizeDelta.Y), Vector2.Zero);
             look.label.horizontalOverflow = HorizontalWrapMode.Overflow;
+            // The group first: a view built inactive (a list's cell) wakes its layout later.
+            row.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 6f;
             var layout = row.gameObject.AddComponent<SpriteTextLayout>();
             layout.sprite = look.icon;
             layout.label = look.label;
-            layout.horizontalLayout!.spacing = 6f;
         }
         return button;
     }
@@ -295,7 +300,9 @@ public static class Kit
     public static ButtonEx CloseButton(Transform panel, Vector2 panelSize)
     {
         var at = new Vector2((panelSize.X / 2f) - 46f, (panelSize.Y / 2f) - 12f - (UiSkin.Panel.HeaderHeight / 2f));
-        return Button(panel, "Close", "×", UiSkin.Cash with { Radius = 28f }, new Vector2(56f, 60f), at);
+        var close = Button(panel, "Close", "×", UiSkin.Cash with { Radius = 28f }, new Vector2(56f, 60f), at);
+        LookOf(close).label!.fontSize = 40f;
+        return close;
     }
 
     /// <summary>
@@ -353,10 +360,10 @@ public static class Kit
         size.preferredHeight = iconSize;
         var value = Label(root, "Num", text, style, new Vector2(10f, style.Size * 1.3f), Vector2.Zero);
         value.horizontalOverflow = HorizontalWrapMode.Overflow;
+        root.gameObject.AddComponent<HorizontalLayoutGroup>().spacing = 6f;
         var layout = root.gameObject.AddComponent<SpriteTextLayout>();
         layout.sprite = icon;
         layout.label = value;
-        layout.horizontalLayout!.spacing = 6f;
         return new KitAmount(root, icon, value);
     }
 
@@ -426,9 +433,10 @@ public static class Kit
         gloss.cornerRadius = 2f;
         gloss.raycastTarget = false;
         var slider = rt.gameObject.AddComponent<Slider>();
+        // No tint first: a tint would grey the bar when it is made unavailable to drags just below.
+        slider.transition = Selectable.Transition.None;
         slider.fillRect = fill;
         slider.interactable = false;
-        slider.transition = Selectable.Transition.None;
         slider.minValue = 0f;
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(0f);

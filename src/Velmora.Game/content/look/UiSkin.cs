@@ -115,6 +115,8 @@ public static class UiSkin
     /// <summary>The bar for fragments and cash goals.</summary>
     public static readonly ProgressBarLook ProgressBarGold = ProgressBar with
     {
+        Track = Hex("#FFF3DC"),
+        Border = GoldDeep,
         FillTop = Hex("#FFE27A"),
         FillBottom = GoldDeep,
         Label = new TextStyle("heading", 20f, White, Hex("#9A5A0F"), 2f),

@@ -7,14 +7,11 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
 {
     public const float Goal = 1_000_000f;
 
-    private EventHelper? _onGold;
-
     public override void OnInit()
     {
         ctrl?.button_Gold?.onClick.RemoveAllListeners();
-        ctrl?.button_Gold?.onClick.AddListener(() => Screens.OpenOrTell("WithdrawGoldScreen"));
-        _onGold?.Resease();
-        _onGold = EventCenter.UpdateGold.Register((_, balance) => Show(balance));
+        ctrl?.button_Gold?.onClick.AddListener(() => Screens.OpenOrTell(nameof(WithdrawGoldScreen)));
+        RegisterFEvent(EventCenter.UpdateGold.Register((_, balance) => Show(balance)));
         Show(GameDataManager.Instance.playerData.gold_coins);
     }
 
@@ -28,11 +25,5 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
         {
             label.text = StringTool.ConvertTenthousand(gold) + "/" + StringTool.ConvertTenthousand((int)Goal);
         }
-    }
-
-    public override void OnDispose()
-    {
-        _onGold?.Resease();
-        _onGold = null;
     }
 }

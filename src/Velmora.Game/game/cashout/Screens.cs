@@ -14,7 +14,7 @@ internal static class Screens
         }
         else
         {
-            UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+            UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
         }
     }
 }

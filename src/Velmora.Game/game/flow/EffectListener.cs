@@ -11,21 +11,24 @@ public sealed class EffectListener
     public const string MergeEffect = "hecheng";
 
     /// <summary>Where the merge effect plays for a board cell; set by the order screen while it is open.</summary>
-    public static Func<int, Transform?>? MergeCell { get; set; }
+    public static Func<int, Transform?>? MergeCell
+    {
+        get => mergeCell.Value;
+        set => mergeCell.Value = value;
+    }
+
+    private static readonly EngineScoped<Func<int, Transform?>?> mergeCell = new(nameof(MergeCell), static () => null);
+
+    private readonly EventHandles handles = new();
 
     public void Init()
     {
-        EventCenter.CropChange.AddEventListener(OnCropChange);
-        EventCenter.LandResolveEvent.AddEventListener(OnResolve);
-        EventCenter.OrderMergeFood.AddEventListener(OnMerge);
+        handles.Add(EventCenter.CropChange.Register(OnCropChange));
+        handles.Add(EventCenter.LandResolveEvent.Register(OnResolve));
+        handles.Add(EventCenter.OrderMergeFood.Register(OnMerge));
     }
 
-    public void UnInit()
-    {
-        EventCenter.CropChange.RemoveListener(OnCropChange);
-        EventCenter.LandResolveEvent.RemoveListener(OnResolve);
-        EventCenter.OrderMergeFood.RemoveListener(OnMerge);
-    }
+    public void UnInit() => handles.ReseaseAll();
 
     private void OnCropChange(int landId, int step) => OnLand(landId);
 

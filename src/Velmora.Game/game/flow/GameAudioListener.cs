@@ -5,30 +5,22 @@ namespace Velmora.Game;
 /// <summary>Turns game events into sounds, and starts the music.</summary>
 public sealed class GameAudioListener
 {
+    private readonly EventHandles handles = new();
+
     public void Init()
     {
         Sound.PlayMusic("bgm", true);
-        EventCenter.UpdateRedpack.AddEventListener(OnRedpack);
-        EventCenter.UpdateGold.AddEventListener(OnGold);
-        EventCenter.OrderMergeFood.AddEventListener(OnMerge);
-        EventCenter.LandUnlock.AddEventListener(OnUnlock);
-        EventCenter.LandUpgrade.AddEventListener(OnUnlock);
-        EventCenter.FormulaUnlock.AddEventListener(OnUnlock);
-        EventCenter.CropChange.AddEventListener(OnCropChange);
-        EventCenter.LandHarvest.AddEventListener(OnHarvest);
+        handles.Add(EventCenter.UpdateRedpack.Register(OnRedpack));
+        handles.Add(EventCenter.UpdateGold.Register(OnGold));
+        handles.Add(EventCenter.OrderMergeFood.Register(OnMerge));
+        handles.Add(EventCenter.LandUnlock.Register(OnUnlock));
+        handles.Add(EventCenter.LandUpgrade.Register(OnUnlock));
+        handles.Add(EventCenter.FormulaUnlock.Register(OnUnlock));
+        handles.Add(EventCenter.CropChange.Register(OnCropChange));
+        handles.Add(EventCenter.LandHarvest.Register(OnHarvest));
     }
 
-    public void UnInit()
-    {
-        EventCenter.UpdateRedpack.RemoveListener(OnRedpack);
-        EventCenter.UpdateGold.RemoveListener(OnGold);
-        EventCenter.OrderMergeFood.RemoveListener(OnMerge);
-        EventCenter.LandUnlock.RemoveListener(OnUnlock);
-        EventCenter.LandUpgrade.RemoveListener(OnUnlock);
-        EventCenter.FormulaUnlock.RemoveListener(OnUnlock);
-        EventCenter.CropChange.RemoveListener(OnCropChange);
-        EventCenter.LandHarvest.RemoveListener(OnHarvest);
-    }
+    public void UnInit() => handles.ReseaseAll();
 
     private static SoundPlayer Sound => SoundPlayer.Instance;
 

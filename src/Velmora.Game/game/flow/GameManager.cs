@@ -23,7 +23,13 @@ public sealed class GameManager : SingletonTemplate<GameManager>
     public EffectListener? effectListener;
 
     /// <summary>Random source of the NPC draws (replaceable for a fixed sequence).</summary>
-    public static Random Random { get; set; } = new();
+    public static Random Random
+    {
+        get => random.Value;
+        set => random.Value = value;
+    }
+
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
 
     /// <summary>Raised with the NPC id and its delay each time a visitor is scheduled.</summary>
     public event Action<int, float>? NpcScheduled;
@@ -41,12 +47,11 @@ public sealed class GameManager : SingletonTemplate<GameManager>
         audioListener.Init();
         effectListener = new EffectListener();
         effectListener.Init();
-        EventManager.OnApplicationHome.AddEventListener(OnApplicationHome);
+        RegisterFEvent(EventManager.OnApplicationHome.Register(OnApplicationHome));
     }
 
     public override void UnInit()
     {
-        EventManager.OnApplicationHome.RemoveListener(OnApplicationHome);
         base.UnInit();
         audioListener?.UnInit();
         effectListener?.UnInit();

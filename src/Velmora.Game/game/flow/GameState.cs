@@ -22,7 +22,13 @@ public sealed class GameState : IState
     }
 
     /// <summary>Creates the developer console (set by the console when it is part of the build).</summary>
-    public static Action? CreateDeveloperConsole { get; set; }
+    public static Action? CreateDeveloperConsole
+    {
+        get => createDeveloperConsole.Value;
+        set => createDeveloperConsole.Value = value;
+    }
+
+    private static readonly EngineScoped<Action?> createDeveloperConsole = new(nameof(CreateDeveloperConsole), static () => null);
 
     private void EnterGame() =>
         SceneHelper.Instance.LoadSceneAsync(FarmScene, null, () =>
@@ -32,6 +38,7 @@ public sealed class GameState : IState
             ui.OpenUI<MainScreen>();
             ui.OpenUI<UICurrencyScreen>();
             GameManager.CreateInstance();
+            ContentNews.AfterFarmLoaded();
         });
 
     public void OnExecute(StateEvent? data)

@@ -1,3 +1,5 @@
+using Velmora.Platform;
+
 namespace Velmora.Game;
 
 /// <summary>
@@ -6,5 +8,11 @@ namespace Velmora.Game;
 /// </summary>
 public static class GuideScreenSeam
 {
-    public static Action<NewCommerRewardResponse>? Open { get; set; }
+    public static Action<NewCommerRewardResponse>? Open
+    {
+        get => open.Value;
+        set => open.Value = value;
+    }
+
+    private static readonly EngineScoped<Action<NewCommerRewardResponse>?> open = new(nameof(Open), static () => null);
 }

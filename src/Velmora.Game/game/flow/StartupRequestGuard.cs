@@ -8,25 +8,15 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class StartupRequestGuard(string path, Action<int, string> onRefused)
 {
-    private bool _armed;
+    private EventHelper? _watch;
 
     /// <summary>Starts watching (once per request sent).</summary>
-    public void Arm()
-    {
-        if (!_armed)
-        {
-            _armed = true;
-            EventManager.OnNetProtocolError.AddEventListener(OnError);
-        }
-    }
+    public void Arm() => _watch ??= EventManager.OnNetProtocolError.Register(OnError);
 
     public void Disarm()
     {
-        if (_armed)
-        {
-            _armed = false;
-            EventManager.OnNetProtocolError.RemoveListener(OnError);
-        }
+        _watch?.Resease();
+        _watch = null;
     }
 
     private void OnError(string failedPath, int status, string message)

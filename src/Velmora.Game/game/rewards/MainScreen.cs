@@ -25,7 +25,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         BindOpen(view.button_Formula, "FormulaScreen");
         view.button_Setting?.ClickAndOpenUI<SettingScreen>();
         view.button_quit?.ClickAndOpenUI<QuitAppScreen>();
-        EventManager.RegSprotoEvent<UserInfoResponse?>(OnUserInfo);
+        RegisterFEvent(EventManager.RegSprotoEvent<UserInfoResponse?>(OnUserInfo));
         RegisterFEvent(EventCenter.UpdateFarmLevel.Register(_ => ShowPlayer()));
     }
 
@@ -39,7 +39,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
             }
             else
             {
-                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待~");
+                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
             }
         });
 
@@ -100,7 +100,6 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
 
     public override void OnClose()
     {
-        EventManager.UnRegSprotoEvent<UserInfoResponse?>(OnUserInfo);
         tweenAnimation?.Kill();
         tweenAnimation = null;
     }

@@ -15,7 +15,11 @@ public sealed class UIFlapScreen(UIFlapScreenCtrl? ctrl, ScreenParameter? param)
 
     public bool IsDone { get; private set; }
 
-    public void Play(string text, Vector2 end, Action<UIFlapScreen> onDone)
+    /// <summary>
+    /// Shows <paramref name="text"/>, then flies to <paramref name="end"/>; <paramref name="onLeave"/> hears
+    /// when the tip leaves its start point, <paramref name="onDone"/> when it is gone.
+    /// </summary>
+    public void Play(string text, Vector2 end, Action<UIFlapScreen> onDone, Action<UIFlapScreen>? onLeave = null)
     {
         var view = ctrl!;
         foreach (var label in view.tmpContent)
@@ -26,6 +30,7 @@ public sealed class UIFlapScreen(UIFlapScreenCtrl? ctrl, ScreenParameter? param)
         var group = view.tmpContent.Length > 0 ? view.tmpContent[0].gameObject.GetComponent<CanvasGroup>() ?? view.gameObject.GetComponent<CanvasGroup>() : null;
         _sequence = DOTween.Sequence()
             .AppendInterval(Stay)
+            .AppendCallback(() => onLeave?.Invoke(this))
             .Append(FlyTo(rt, end));
         if (group is not null)
         {

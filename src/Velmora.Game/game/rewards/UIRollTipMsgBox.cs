@@ -4,24 +4,26 @@ using Velmora.Platform;
 namespace Velmora.Game;
 
 /// <summary>
-/// The rolling tip box: each message flies as its own tip; a burst stacks downwards by the view's gap.
-/// The box itself stays open and hosts every later tip.
+/// The rolling tip box: each message flies as its own tip. Tips take turns at the start point: a message
+/// that comes while another tip still stands there waits until that one flies off, so two texts are never
+/// drawn over each other; a tip ends lower by the view's gap for each tip still on screen. The box itself
+/// stays open and hosts every later tip.
 /// </summary>
 public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
-    : ScreenBase<UIRollTipMsgBoxCtrl, UIRollTipMsgBoxParameter>(templateName, param), IScreenSample
+    : ScreenBase<UIRollTipMsgBoxCtrl, UIRollTipMsgBoxParameter>(templateName, param)
 {
     public const string TemplateName = "UIRollTipMsgBox";
-
-    public static ScreenSample Sample() => new(TemplateName, new UIRollTipMsgBoxParameter { content = "金币+100" });
 
     public UIRollTipMsgBoxCtrl? m_Ctrl => ctrl;
 
     public UIRollTipMsgBoxParameter? m_Param => param;
 
     private readonly List<UIFlapScreen> _tips = [];
+    private readonly Queue<string> _waiting = new();
+    private UIFlapScreen? _standing;
 
-    /// <summary>The texts of the tips still on screen, oldest first.</summary>
-    public IReadOnlyList<string> Texts => [.. _tips.Select(t => t.ctrl?.tmpContent.FirstOrDefault()?.text ?? "")];
+    /// <summary>The texts of the tips on screen and then of those waiting their turn, oldest first.</summary>
+    public IReadOnlyList<string> Texts => [.. _tips.Select(t => t.ctrl?.tmpContent.FirstOrDefault()?.text ?? ""), .. _waiting];
 
     public override void OnInit()
     {
@@ -35,9 +37,17 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
         }
     }
 
-    /// <summary>Clones the tip template at the start point and flies it to the end point lowered by the tips still shown.</summary>
+    /// <summary>
+    /// Clones the tip template at the start point and flies it to the end point lowered by the tips still
+    /// shown; while another tip stands at the start point the text waits for it to leave.
+    /// </summary>
     public void AddTip(string content)
     {
+        if (_standing is not null)
+        {
+            _waiting.Enqueue(content);
+            return;
+        }
         var view = ctrl;
         if (view?.flapScreenCtrl is not { } template || view.origon is null || view.end is null)
         {
@@ -50,11 +60,25 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
         var end = view.end.anchoredPosition - new Vector2(0f, view.space * _tips.Count);
         var tip = CreateSubScreen<UIFlapScreen>(clone.GetComponent<UIFlapScreenCtrl>()!);
         _tips.Add(tip);
+        _standing = tip;
         tip.Play(content, end, done =>
         {
             _tips.Remove(done);
             DelSubScren(done);
-        });
+        }, OnLeave);
+    }
+
+    private void OnLeave(UIFlapScreen tip)
+    {
+        if (_standing != tip)
+        {
+            return;
+        }
+        _standing = null;
+        if (_waiting.Count > 0)
+        {
+            AddTip(_waiting.Dequeue());
+        }
     }
 
     /// <summary>Where the tip at this stack position ends.</summary>
@@ -63,5 +87,7 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
     public override void OnClose()
     {
         _tips.Clear();
+        _waiting.Clear();
+        _standing = null;
     }
 }

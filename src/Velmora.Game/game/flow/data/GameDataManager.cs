@@ -89,7 +89,7 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
         if (!_resumeSubscribed)
         {
             _resumeSubscribed = true;
-            EventManager.OnApplicationResume.AddEventListener(OnApplicationResume);
+            RegisterFEvent(EventManager.OnApplicationResume.Register(OnApplicationResume));
         }
     }
 
@@ -140,14 +140,4 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
 
     private void OnApplicationResume() =>
         HttpManager.Instance.GetAsyncEx<LandListResponse>(NetConst.GET_LANDLIST, UpdateLandListResponse, null);
-
-    public override void UnInit()
-    {
-        if (_resumeSubscribed)
-        {
-            EventManager.OnApplicationResume.RemoveListener(OnApplicationResume);
-            _resumeSubscribed = false;
-        }
-        base.UnInit();
-    }
 }

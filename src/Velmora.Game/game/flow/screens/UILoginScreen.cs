@@ -15,8 +15,17 @@ public sealed class UILoginScreen(ScreenParameter? param) : ScreenBase<UILoginPa
     }
 
     /// <summary>A tap on 《用户协议》 or 《隐私政策》 opens that page; it leaves the box as it is.</summary>
-    private static void OnClickAgreement(string id) =>
-        Application.OpenURL(id == FlowTemplates.PrivacyLink ? KVRNative.Instance.getPrivacyPolicyUrl() : KVRNative.Instance.getUserAgreementUrl());
+    private static void OnClickAgreement(string id)
+    {
+        if (id == FlowTemplates.AgreementLink)
+        {
+            Application.OpenURL(KVRNative.Instance.getUserAgreementUrl());
+        }
+        else if (id == FlowTemplates.PrivacyLink)
+        {
+            Application.OpenURL(KVRNative.Instance.getPrivacyPolicyUrl());
+        }
+    }
 
     private void OnClickLogin()
     {
