@@ -1,3 +1,4 @@
+using StbImageSharp;
 using Velmora.Framework;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform;
@@ -16,8 +17,16 @@ public sealed class FarmLookTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    /// <summary>The colour of a photograph at a screen point (origin bottom-left, the reference size).</summary>
-    private static Color At(Texture2D frame, Vector2 point) => frame.GetPixel((int)point.X, frame.height - 1 - (int)point.Y);
+    /// <summary>The colour of a picture at a point of the screen (origin bottom-left).</summary>
+    private static Color At(string path, Vector2 point)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        // The picture is the window's size; the point is in the reference screen it shows.
+        var x = (int)(point.X * image.Width / Engine.ScreenSize.X);
+        var y = image.Height - 1 - (int)(point.Y * image.Height / Engine.ScreenSize.Y);
+        var i = ((y * image.Width) + x) * 3;
+        return Color.FromBytes(image.Data[i], image.Data[i + 1], image.Data[i + 2]);
+    }
 
     private static void Close<T>(GameWorld world)
         where T : ScreenBase
@@ -26,28 +35,16 @@ public sealed class FarmLookTests : IDisposable
         world.WaitClosed<T>();
     }
 
-    /// <summary>The window backend answers only on the thread that made it: the whole session keeps to one thread of its own.</summary>
     [Fact]
-    public Task The_farm_and_its_dialogs_are_photographed_as_the_player_sees_them() =>
-        Task.Factory.StartNew(Session, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    public void The_farm_and_its_dialogs_are_photographed_as_the_player_sees_them() => OneThread.Run(PlayAndPhotographAsync);
 
-    private void Session()
+    private async Task PlayAndPhotographAsync()
     {
-        var world = GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 0.3f, drawn: true).GetAwaiter().GetResult();
-        try
-        {
-            Photograph(world);
-        }
-        finally
-        {
-            world.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        }
-    }
-
-    private static void Photograph(GameWorld world)
-    {
+        using var camera = new ShotCamera("look");
+        await using var world = await GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 0.3f);
+        string Shot(string name) => camera.Shot(world.Engine, name);
         world.WalkToFarm();
-        world.EditAsync(s =>
+        await world.EditAsync(s =>
         {
             void Grow(int landId, int cropId, int total, int elapsed)
             {
@@ -61,11 +58,10 @@ public sealed class FarmLookTests : IDisposable
             s.Plot(20006).State = Land.Empty;
             s.Ripen(20005, 1200, Land.BumperHarvest);
             s.Ripen(20006, 1100, 50001);
-        }).GetAwaiter().GetResult();
+        });
         world.ReloadFarm();
         world.Engine.RunFrames(50);
-        var farm = world.Photograph("farm-plots");
-        Assert.Equal((640, 1366), (farm.width, farm.height));
+        var farm = Shot("farm-plots");
         // The empty plot's bubble is drawn white over the meadow.
         var white = At(farm, BubbleAt(20001));
         Assert.True(white.r > 0.9f && white.g > 0.9f && white.b > 0.9f, $"the bubble is drawn {white}");
@@ -74,40 +70,40 @@ public sealed class FarmLookTests : IDisposable
         var picker = world.Opened<CropScreen>();
         Assert.True(world.RunUntil(() => picker.ctrl!.reuseLayout!.childList.Count == 4 && picker.ctrl.feedRect!.gameObject.activeSelf, 30));
         world.Engine.RunFrames(20);
-        world.Photograph("crop-picker");
+        Shot("crop-picker");
 
         world.Tap(Cell<CropItemSubScreen>(picker.ctrl!.reuseLayout!, c => c.cropId == 1400).ctrl!.button_Click!);
         world.Opened<CropUnlockScreen>();
-        world.Photograph("crop-unlock");
+        Shot("crop-unlock");
         Close<CropUnlockScreen>(world);
         Close<CropScreen>(world);
 
         world.TapPlot(20007);
         world.Opened<LandUnlockScreen>();
-        world.Photograph("land-unlock");
+        Shot("land-unlock");
         Close<LandUnlockScreen>(world);
 
         world.Tap(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Upgrade!);
         world.Opened<LandUpgradeScreen>();
-        world.Photograph("land-upgrade");
+        Shot("land-upgrade");
         Close<LandUpgradeScreen>(world);
 
         world.TapPlot(20003);
         var speedup = world.Opened<LandSpeedupScreen>();
         Assert.True(world.RunUntil(() => speedup.ctrl!.text_remaingCount!.text.Contains('9', StringComparison.Ordinal), 10));
-        world.Photograph("speed-up");
+        Shot("speed-up");
         Close<LandSpeedupScreen>(world);
 
         world.TapPlot(20005);
         var bumper = world.Opened<HarvestGoodScreen>();
         Assert.True(world.RunUntil(() => bumper.ctrl!.text_count!.text == "4" && bumper.ctrl.feedRect!.gameObject.activeSelf, 30));
-        world.Photograph("harvest-bumper");
+        Shot("harvest-bumper");
         Close<HarvestGoodScreen>(world);
 
         world.TapPlot(20006);
         var land = world.Opened<HarvestBadScreen>();
         Assert.True(world.RunUntil(() => land.ctrl!.feedRect!.gameObject.activeSelf, 30));
-        world.Photograph("harvest-event");
+        Shot("harvest-event");
         Close<HarvestBadScreen>(world);
 
         // The rice of plot 20004 on its way to the cooking button, about half way.
@@ -115,7 +111,7 @@ public sealed class FarmLookTests : IDisposable
         world.TapPlot(20004);
         Assert.True(world.RunUntil(() => fly.Flying.Count == 1 && fly.Flying[0].activeSelf, 30));
         world.Engine.RunFrames(24);
-        world.Photograph("harvest-fly");
+        Shot("harvest-fly");
         Assert.Single(fly.Flying);
     }
 }

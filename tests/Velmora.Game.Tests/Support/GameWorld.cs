@@ -49,11 +49,7 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    /// <summary>The drawing backend of a world that is photographed (null for a headless one).</summary>
-    public PhotoBackend? Photos { get; }
-
-    private GameWorld(HeadlessBackend backend, PhotoBackend? photos, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway,
-        Action<DesktopNativeOptions>? native)
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
     {
         Backend = backend;
         Engine = engine;
@@ -70,13 +66,6 @@ internal sealed class GameWorld : IAsyncDisposable
             }
         });
         Preferences.Store = new JsonFilePreferenceStore(Path.Combine(folder, "prefs.json"));
-        Photos = photos;
-        if (photos is not null)
-        {
-            // A photographed world draws real glyphs: the catalog's fonts, not the stand-in of headless runs.
-            Font.Default = null;
-            Velmora.Host.HostAssets.Load();
-        }
         Font.Default ??= new Font("test", [new byte[] { 0 }]);
         Application.streamingAssetsPath = RepoPaths.Assets;
         Transport = new RecordingTransport(new HttpClientTransport());
@@ -112,19 +101,17 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
     /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
-    /// <param name="drawn">Draw every frame through the window backend off-screen, so the world can be photographed.</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
-        Action<Velmora.Server.ServerOptions>? server = null, bool drawn = false)
+        Action<Velmora.Server.ServerOptions>? server = null)
     {
         Application.persistentDataPath = folder;
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
-        var photos = drawn ? new PhotoBackend(backend) : null;
-        var engine = Engine.Start(photos as IPlatformBackend ?? backend, new FixedStepClock(1.0 / 60));
+        var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
         var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
-        return new GameWorld(backend, photos, engine, folder, endpoint, faulty, native);
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
@@ -182,11 +169,6 @@ internal sealed class GameWorld : IAsyncDisposable
         Engine.RunFrames(2);
     }
 
-    /// <summary>Writes what the player sees now to artifacts/look/NAME.png (a drawn world only).</summary>
-    public Texture2D Photograph(string name) =>
-        (Photos ?? throw new InvalidOperationException("a headless world draws nothing to photograph"))
-            .Photograph(Engine, Path.Combine(RepoPaths.Root, "artifacts", "look", name + ".png"));
-
     /// <summary>The tips shown so far (the tip box keeps the texts of tips on screen).</summary>
     public IReadOnlyList<string> Tips => GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [];
 
@@ -197,7 +179,6 @@ internal sealed class GameWorld : IAsyncDisposable
     {
         _sink.Dispose();
         Engine.Shutdown();
-        Photos?.Dispose();
         if (Gateway is not null)
         {
             await Gateway.DisposeAsync();
