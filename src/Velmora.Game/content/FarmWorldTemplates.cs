@@ -57,25 +57,11 @@ public static class FarmWorldTemplates
         var anchor = Child(go.transform, "Anchor", Vector3.Zero);
         var floater = Child(anchor, "Float", Vector3.Zero);
         var body = Child(floater, "Body", new Vector3(BubbleOffset, 0f));
-        // A soft shadow, the white bubble with its orange rim, and the little tail pointing at the plot.
-        var shadow = Child(body, "Shadow", new Vector3(0.03f, -0.06f, 0f)).gameObject.AddComponent<SpriteRenderer>();
-        shadow.drawMode = SpriteDrawMode.Sliced;
-        shadow.color = UiSkin.ShadowTint.WithAlpha(0.22f);
-        shadow.sortingOrder = BubbleOrder;
-        var face = Child(body, "Face", Vector3.Zero).gameObject.AddComponent<SpriteRenderer>();
-        face.drawMode = SpriteDrawMode.Sliced;
-        face.color = UiSkin.White;
-        face.outlineColor = UiSkin.OrangeDeep;
-        face.outlineWidth = 0.045f;
-        face.sortingOrder = BubbleOrder + 1;
-        var tail = Child(body, "Tail", Vector3.Zero).gameObject.AddComponent<SpriteRenderer>();
-        tail.drawMode = SpriteDrawMode.Sliced;
-        tail.size = new Vector2(0.18f, 0.18f);
-        tail.cornerRadius = 0.09f;
-        tail.color = UiSkin.White;
-        tail.outlineColor = UiSkin.OrangeDeep;
-        tail.outlineWidth = 0.04f;
-        tail.sortingOrder = BubbleOrder + 1;
+        // A soft shadow, the white bubble with its orange rim, and the little tail pointing at the plot
+        // (their sizes follow the text, see FitBubble).
+        Shape(body, "Shadow", new Vector3(0.03f, -0.06f, 0f), Vector2.One, 0f, UiSkin.ShadowTint.WithAlpha(0.22f), BubbleOrder);
+        var face = Shape(body, "Face", Vector3.Zero, Vector2.One, 0f, UiSkin.White, BubbleOrder + 1, 0.045f, UiSkin.OrangeDeep);
+        Shape(body, "Tail", Vector3.Zero, new Vector2(0.18f, 0.18f), 0.09f, UiSkin.White, BubbleOrder + 1, 0.04f, UiSkin.OrangeDeep);
         var hit = face.gameObject.AddComponent<SpriteCollider2D>();
         hit.spriteRenderer = face;
         var text = Child(body, "Text", Vector3.Zero).gameObject.AddComponent<WorldText>();
@@ -124,20 +110,9 @@ public static class FarmWorldTemplates
         view.type = HUDType.HUD;
         view.mode = ESynchMode.Performance;
         var bar = Child(go.transform, "Bar", new Vector3(BarOffset, 0f));
-        var track = bar.gameObject.AddComponent<SpriteRenderer>();
-        track.drawMode = SpriteDrawMode.Sliced;
-        track.size = BarSize + new Vector2(0.08f, 0.08f);
-        track.cornerRadius = (BarSize.Y + 0.08f) / 2f;
-        track.color = UiSkin.Brown.WithAlpha(0.78f);
-        track.outlineColor = UiSkin.White.WithAlpha(0.9f);
-        track.outlineWidth = 0.035f;
-        track.sortingOrder = BarOrder;
-        var fill = Child(bar, "Fill", Vector3.Zero).gameObject.AddComponent<SpriteRenderer>();
-        fill.drawMode = SpriteDrawMode.Sliced;
-        fill.size = BarSize;
-        fill.cornerRadius = BarSize.Y / 2f;
-        fill.color = UiSkin.Green;
-        fill.sortingOrder = BarOrder + 1;
+        var track = BarSize + new Vector2(0.08f, 0.08f);
+        Shape(bar, "Track", Vector3.Zero, track, track.Y / 2f, UiSkin.Brown.WithAlpha(0.78f), BarOrder, 0.035f, UiSkin.White.WithAlpha(0.9f));
+        var fill = Shape(bar, "Fill", Vector3.Zero, BarSize, BarSize.Y / 2f, UiSkin.Green, BarOrder + 1);
         view.spriteRenderer = fill;
         var text = Child(bar, "Text", new Vector3(0f, 0.01f, 0f)).gameObject.AddComponent<WorldText>();
         text.fontSize = 22f;
@@ -147,6 +122,21 @@ public static class FarmWorldTemplates
         text.sortingOrder = BarOrder + 2;
         view.text = text;
         return go;
+    }
+
+    /// <summary>A rounded rectangle drawn in the world (no picture), optionally outlined.</summary>
+    private static SpriteRenderer Shape(Transform parent, string name, Vector3 at, Vector2 size, float radius, Color color, int order,
+        float outline = 0f, Color outlineColor = default)
+    {
+        var r = Child(parent, name, at).gameObject.AddComponent<SpriteRenderer>();
+        r.drawMode = SpriteDrawMode.Sliced;
+        r.size = size;
+        r.cornerRadius = radius;
+        r.color = color;
+        r.outlineWidth = outline;
+        r.outlineColor = outlineColor;
+        r.sortingOrder = order;
+        return r;
     }
 
     private static Transform Child(Transform parent, string name, Vector3 at)

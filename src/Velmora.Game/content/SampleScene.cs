@@ -104,29 +104,26 @@ public static class SampleScene
         go.transform.position = at;
         var land = go.AddComponent<Land>();
         land.landId = landId;
-        var ground = new GameObject("Ground");
-        ground.transform.SetParent(go.transform, false);
-        ground.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
-        land.ground = ground.AddComponent<SpriteRenderer>();
-        land.ground.sprite = UIAssets.LoadSprite("land");
-        land.ground.sortingOrder = FarmWorldTemplates.GroundOrder + row;
+        land.ground = Picture(go.transform, "Ground", "land", FarmWorldTemplates.GroundOrder + row, Vector3.Zero, 0.98f);
         var lockGo = new GameObject("Lock");
         lockGo.transform.SetParent(go.transform, false);
-        var grass = new GameObject("Grass");
-        grass.transform.SetParent(lockGo.transform, false);
-        grass.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
-        var grassRenderer = grass.AddComponent<SpriteRenderer>();
-        grassRenderer.sprite = UIAssets.LoadSprite("land_locked");
-        grassRenderer.sortingOrder = FarmWorldTemplates.GroundOrder + row;
-        var padlock = new GameObject("Padlock");
-        padlock.transform.SetParent(lockGo.transform, false);
-        padlock.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        var padlockRenderer = padlock.AddComponent<SpriteRenderer>();
-        padlockRenderer.sprite = UIAssets.LoadSprite("lock");
-        padlockRenderer.sortingOrder = FarmWorldTemplates.LockOrder + row;
+        Picture(lockGo.transform, "Grass", "land_locked", FarmWorldTemplates.GroundOrder + row, Vector3.Zero, 0.98f);
+        Picture(lockGo.transform, "Padlock", "lock", FarmWorldTemplates.LockOrder + row, new Vector3(0f, 0.1f, 0f), 1f);
         land.lockGo = lockGo;
         var hit = go.AddComponent<SpriteCollider2D>();
         hit.spriteRenderer = land.ground;
+    }
+
+    private static SpriteRenderer Picture(Transform parent, string name, string sprite, int order, Vector3 at, float scale)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = UIAssets.LoadSprite(sprite);
+        r.sortingOrder = order;
+        return r;
     }
 
     private static void Zone(string name, Vector2 at, Vector2 size, int order)

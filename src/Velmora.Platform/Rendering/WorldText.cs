@@ -11,7 +11,6 @@ namespace Velmora.Platform;
 /// </summary>
 public sealed class WorldText : Renderer
 {
-    private static Font? _headlessFont;
     private readonly TextLayout _layout = new();
     private readonly List<TextRun> _runs = [];
     private readonly StringBuilder _merge = new();
@@ -102,19 +101,7 @@ public sealed class WorldText : Renderer
         }
     }
 
-    private Font? EffectiveFont
-    {
-        get
-        {
-            var f = _font ?? Font.Default;
-            if (f is not null)
-            {
-                return f;
-            }
-            // Headless runs measure without glyphs, so any font object serves.
-            return Engine.Current.Backend.IsHeadless ? _headlessFont ??= new Font("headless", [[0]]) : null;
-        }
-    }
+    private Font? EffectiveFont => TextFonts.Effective(_font);
 
     private bool EnsureLayout()
     {

@@ -10,7 +10,6 @@ namespace Velmora.Platform.UI;
 /// </summary>
 public class SymbolText : Graphic, ILayoutElement
 {
-    private static Font? _headlessFont;
     // Not readonly: a copy made by instantiation gets its own (see OnCloned).
     private TextLayout _layout = new();
     private TextLayout _measure = new();
@@ -150,19 +149,7 @@ public class SymbolText : Graphic, ILayoutElement
     }
 
     /// <summary>The font used to draw and measure.</summary>
-    public Font? EffectiveFont
-    {
-        get
-        {
-            var f = _font ?? Font.Default;
-            if (f is not null)
-            {
-                return f;
-            }
-            // Headless runs measure without glyphs, so any font object serves.
-            return Engine.Current.Backend.IsHeadless ? _headlessFont ??= new Font("headless", [[0]]) : null;
-        }
-    }
+    public Font? EffectiveFont => TextFonts.Effective(_font);
 
     public override void SetVerticesDirty()
     {

@@ -598,7 +598,7 @@ public static class Kit
     /// <paramref name="size"/>: only the cells in sight have views, copies of the cell that
     /// <paramref name="cell"/> builds under the content (its centre is the cell's centre). The caller sets
     /// <c>cellCount</c>, <c>cellScreenBase</c> and <c>onUpdateCell</c>, then calls <c>Rebuild(true)</c>.
-    /// The cells are centred across the view, <paramref name="space"/> apart.
+    /// The cells are centred across the view, <paramref name="space"/> apart, as far from its top as from its sides.
     /// </summary>
     public static ReuseLayout ReuseList(Transform parent, string name, Vector2 size, Vector2 at, Vector2 cellSize,
         Func<RectTransform, Vector2, UISubCtrlBase> cell, int columns = 1, float space = 12f)
@@ -607,7 +607,7 @@ public static class Kit
         var view = Node(parent, name, size, at);
         // The well behind the cells also takes the drags that scroll the list.
         var well = view.gameObject.AddComponent<Image>();
-        well.color = UiSkin.PanelInset.WithAlpha(0.6f);
+        well.color = Color.Lerp(UiSkin.PanelFill, UiSkin.PanelInset, 0.5f);
         well.cornerRadius = UiSkin.RadiusMedium;
         view.gameObject.AddComponent<RectMask2D>();
         var scroll = view.gameObject.AddComponent<ScrollRect>();
@@ -624,8 +624,9 @@ public static class Kit
         layout.cellSize = cellSize;
         layout.space = space;
         layout.ColOrRowCount = Math.Max(1, columns);
+        // The cells sit as far from the top of the view as from its sides.
         layout.paddingLeft = MathF.Max(0f, (size.X - (columns * cellSize.X) - ((columns - 1) * space)) / 2f);
-        layout.paddingTop = space;
+        layout.paddingTop = layout.paddingLeft;
         content.SetActive(true);
         return layout;
     }

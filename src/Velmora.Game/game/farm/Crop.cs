@@ -159,27 +159,20 @@ public sealed class Crop : Behaviour
     private Transform? Picture => icon?.transform;
 
     /// <summary>The seed lands: from nothing to a little over its size and back.</summary>
-    private void PopIn()
-    {
-        if (Picture is not { } p)
-        {
-            return;
-        }
-        DOTween.Kill(p);
-        p.localScale = Vector3.Zero;
-        p.DOScale(1f, 0.45f).SetEase(Ease.OutBack).SetTarget(p);
-    }
+    private void PopIn() => Spring(Vector3.Zero, 0.45f);
 
     /// <summary>A new picture springs up.</summary>
-    private void Bounce()
+    private void Bounce() => Spring(new Vector3(0.8f, 1.2f, 1f), 0.5f);
+
+    private void Spring(Vector3 from, float seconds)
     {
         if (Picture is not { } p)
         {
             return;
         }
         DOTween.Kill(p);
-        p.localScale = new Vector3(0.8f, 1.2f, 1f);
-        p.DOScale(1f, 0.5f).SetEase(Ease.OutBack).SetTarget(p);
+        p.localScale = from;
+        p.DOScale(1f, seconds).SetEase(Ease.OutBack).SetTarget(p);
     }
 
     /// <summary>Ripe: the crop leans from side to side about its foot, for as long as it stands.</summary>
