@@ -5,8 +5,8 @@ using Velmora.Platform.UI;
 namespace Velmora.Game;
 
 /// <summary>
-/// The farm's dialogs: the crop picker, the unlock dialog, the land upgrade list, the speed-up dialog and
-/// the two harvest outcomes. Dialogs with a feed ad stand above the bottom quarter of the screen, where the
+/// The farm's dialogs: the crop picker, the land upgrade list, the speed-up dialog and the two harvest
+/// outcomes (the unlock dialog is shared with the recipes: UnlockTemplate). Dialogs with a feed ad stand above the bottom quarter of the screen, where the
 /// ad shows.
 /// </summary>
 public static class FarmScreenTemplates
@@ -65,24 +65,6 @@ public static class FarmScreenTemplates
         // The name stays readable over the veil.
         cell.text_Name.transform.SetAsLastSibling();
         return cell;
-    }
-
-    [UITemplate(nameof(UnlockPanel))]
-    public static GameObject Unlock()
-    {
-        var size = new Vector2(560f, 600f);
-        var d = Kit.Dialog<UnlockPanel>(nameof(UnlockPanel), "", size, popIn: true);
-        d.Ctrl.isEnableMaskClose = true;
-        d.Panel.anchoredPosition = new Vector2(0f, AboveFeed);
-        d.Ctrl.text_Title = Kit.PanelTitle(d.Panel);
-        Kit.Inset(d.Panel, "Well", new Vector2(360f, 260f), new Vector2(0f, 60f));
-        d.Ctrl.image_Icon = Kit.Icon(d.Panel, "image_Icon", "1400", 200f, new Vector2(0f, 60f));
-        var nameRow = Kit.Node(d.Panel, "NameRow", new Vector2(460f, 50f), new Vector2(0f, -104f));
-        d.Ctrl.text_Name = Kit.Label(nameRow, "text_Name", "", UiSkin.Heading, new Vector2(460f, 50f), Vector2.Zero);
-        d.Ctrl.button_adUnlock = Kit.AdButton(d.Panel, "button_adUnlock", "免费解锁", new Vector2(240f, 88f), new Vector2(-128f, d.ButtonRow));
-        d.Ctrl.button_goldUnlock = Kit.Primary(d.Panel, "button_goldUnlock", UnlockDialog.GoldText(0), new Vector2(240f, 88f), new Vector2(128f, d.ButtonRow));
-        d.Ctrl.text_unlockGold = Kit.LookOf(d.Ctrl.button_goldUnlock).label;
-        return d.Go;
     }
 
     [UITemplate(nameof(LandUpgradePanel))]
