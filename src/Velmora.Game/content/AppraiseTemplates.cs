@@ -19,9 +19,6 @@ public static class AppraiseTemplates
     public const float ReelWindow = 190f;
     public const float ReelPicture = 160f;
 
-    /// <summary>The inline pictures of rich text: &lt;sprite=3&gt; gold, &lt;sprite=4&gt; the video.</summary>
-    private static SpriteAsset? Inline => UIAssets.LoadSpriteSet("default");
-
     [UITemplate(nameof(AppraisePanel))]
     public static GameObject Offer()
     {
@@ -42,7 +39,6 @@ public static class AppraiseTemplates
         // The selected one's fee.
         var fee = Kit.Inset(card, "Fee", new Vector2(320f, 64f), new Vector2(0f, top - 362f), 32f);
         ctrl.text_price = Kit.Label(fee.transform, "text_price", "", UiSkin.Heading with { Size = 30f }, new Vector2(300f, 56f), Vector2.Zero);
-        ctrl.text_price.spriteAsset = Inline;
         // What an appraisal goes through (the first appraisal's tutorial puts its tip here).
         Kit.Label(card, "Stages", "五步鉴定：" + string.Join(" · ", AppraiseProcessScreen.StageNames), UiSkin.Caption with { Size = 22f }, new Vector2(500f, 40f), new Vector2(0f, d.ButtonRow + 150f));
         ctrl.button_flush = Kit.AdButton(card, "button_flush", "换一批", new Vector2(220f, 90f), new Vector2(-125f, d.ButtonRow));
@@ -88,6 +84,7 @@ public static class AppraiseTemplates
         ctrl.btnClose = Kit.CloseButton(head, headSize);
         ctrl.btnClose.gameObject.AddComponent<UICloseBinding>();
         ctrl.text_Estimation = Kit.Label(head, "text_Estimation", "", UiSkin.Number with { Size = 44f, Color = UiSkin.GoldDeep }, new Vector2(520f, 64f), new Vector2(0f, -30f));
+        // Its rise and fall marks: <sprite=1> up, <sprite=0> down.
         ctrl.text_Estimation.spriteAsset = UIAssets.LoadSpriteSet("estimate");
         ctrl.text_Transaction = Kit.Label(head, "text_Transaction", "", UiSkin.Caption with { Size = 24f }, new Vector2(400f, 36f), new Vector2(0f, -82f));
 
@@ -139,8 +136,6 @@ public static class AppraiseTemplates
         ctrl.text_Question = Kit.Label(choice, "text_Question", AppraiseProcessScreen.GoOnQuestion, UiSkin.Body, new Vector2(500f, 50f), new Vector2(0f, 60f));
         ctrl.button_1 = Kit.Secondary(choice, "button_1", "<sprite=4>立即卖出", new Vector2(240f, 96f), new Vector2(-130f, -30f));
         ctrl.button_2 = Kit.Primary(choice, "button_2", "继续鉴定", new Vector2(240f, 96f), new Vector2(130f, -30f));
-        Kit.LookOf(ctrl.button_1).label!.spriteAsset = Inline;
-        Kit.LookOf(ctrl.button_2).label!.spriteAsset = Inline;
         choice.gameObject.SetActive(false);
         return go;
     }

@@ -23,10 +23,10 @@ public sealed class AppraisalPictureTests : IDisposable
 
     private async Task PlayAndPhotographAsync()
     {
-        using var camera = new ShotCamera();
+        using var camera = new ShotCamera(Folder);
         await using var world = await AppraiseBench.FarmAsync(_folder, guideReceived: false, gold: 12_000);
         var shots = new List<string>();
-        string Shot(string name) => camera.Shot(world.Engine, name, Folder);
+        string Shot(string name) => camera.Shot(world.Engine, name);
 
         // The tutorial points at the entry, then at the offer's start.
         Assert.True(world.RunUntil(() => AppraiseBench.Open<AppraiseGuideScreen>() is { Step: 1 }, 10));
@@ -76,7 +76,7 @@ public sealed class AppraisalPictureTests : IDisposable
 
         foreach (var shot in shots)
         {
-            Assert.InRange(ShotCamera.Busy(shot), 0.3, 1.0);
+            Assert.InRange(CashOutPictureTests.Busy(shot), 0.3, 1.0);
         }
     }
 }

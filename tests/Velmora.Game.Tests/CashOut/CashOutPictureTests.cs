@@ -1,3 +1,4 @@
+using StbImageSharp;
 using Velmora.Framework;
 using Velmora.Game.Tests.Support;
 using Velmora.Platform;
@@ -15,6 +16,20 @@ public sealed class CashOutPictureTests : IDisposable
     private readonly string _folder = Directory.CreateTempSubdirectory("velmora-shots-").FullName;
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Pixels of the picture that differ from its most common colour, as a share of all.</summary>
+    internal static double Busy(string path)
+    {
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var counts = new Dictionary<int, int>();
+        for (var i = 0; i < image.Data.Length; i += 3)
+        {
+            var key = (image.Data[i] << 16) | (image.Data[i + 1] << 8) | image.Data[i + 2];
+            counts[key] = counts.GetValueOrDefault(key) + 1;
+        }
+        var total = image.Data.Length / 3;
+        return (total - counts.Values.Max()) / (double)total;
+    }
 
     private static void Shown<T>(GameWorld world)
         where T : ScreenBase
@@ -88,7 +103,7 @@ public sealed class CashOutPictureTests : IDisposable
 
         foreach (var shot in shots)
         {
-            Assert.InRange(ShotCamera.Busy(shot), 0.3, 1.0);
+            Assert.InRange(Busy(shot), 0.3, 1.0);
         }
     }
 }

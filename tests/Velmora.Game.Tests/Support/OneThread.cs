@@ -3,10 +3,10 @@ using System.Collections.Concurrent;
 namespace Velmora.Game.Tests.Support;
 
 /// <summary>
-/// Runs an async test body on the drawing thread from start to end: every await comes back to it. Real
-/// drawing needs this, since a GL context belongs to the thread that made it and the game's frames (text
-/// layout included) then touch it; and the window library takes the first thread that made a window as
-/// its own for the whole process, so every drawn test of the run uses that one thread, one at a time.
+/// Runs an async test body on one thread from start to end: every await comes back to it. Real drawing
+/// needs this, since a GL context belongs to the thread that made it and the game's frames (text layout
+/// included) then touch it. It is the same thread for every body of the process: the window library
+/// takes the first thread that made a window as the only one allowed to make another.
 /// </summary>
 internal sealed class OneThread : SynchronizationContext
 {
@@ -20,7 +20,7 @@ internal sealed class OneThread : SynchronizationContext
                 body();
             }
         })
-        { IsBackground = true, Name = "drawing" };
+        { IsBackground = true, Name = "drawing tests" };
         thread.Start();
         return thread;
     });
@@ -38,8 +38,8 @@ internal sealed class OneThread : SynchronizationContext
         _ = Drawing.Value;
         Bodies.Add(() =>
         {
+            var previous = Current;
             var context = new OneThread();
-            var before = Current;
             SetSynchronizationContext(context);
             try
             {
@@ -51,13 +51,13 @@ internal sealed class OneThread : SynchronizationContext
                 }
                 failure = task.Exception?.InnerException;
             }
-            catch (Exception e)
+            catch (Exception ex)
             {
-                failure = e;
+                failure = ex;
             }
             finally
             {
-                SetSynchronizationContext(before);
+                SetSynchronizationContext(previous);
                 done.Set();
             }
         });
