@@ -19,7 +19,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         {
             return;
         }
-        BindOpen(view.button_Lottery, "LotteryScreen");
+        view.button_Lottery?.ClickAndOpenUI<LotteryScreen>();
         BindOpen(view.button_Upgrade, "LandUpgradeScreen");
         BindOpen(view.button_Cooking, "OrderScreen");
         BindOpen(view.button_Formula, "FormulaScreen");
