@@ -102,4 +102,65 @@ public static class RewardTemplates
         cell.imgSelect.gameObject.SetActive(false);
         return cell;
     }
+
+    /// <summary>Where a feed ad sits while a reward screen is open: the bottom quarter of the screen.</summary>
+    public const float FeedTop = -1366f / 4f;
+
+    /// <summary>The pictures of the heart screen's four options: the video, sharing, trying a game, chatting.</summary>
+    public static readonly string[] HeartOptionIcons = ["icon_ad", "gift", "trophy", "wave"];
+
+    [UITemplate(nameof(HeartPanel))]
+    public static GameObject Heart()
+    {
+        var d = Kit.Dialog<HeartPanel>(nameof(HeartPanel), "获取体力", new Vector2(560f, 760f), popIn: true);
+        var (ctrl, card) = (d.Ctrl, d.Panel);
+        ctrl.isEnableMaskClose = true;
+        // Above the feed ad at the bottom of the screen.
+        card.anchoredPosition = new Vector2(0f, FeedTop + 30f + (d.Size.Y / 2f));
+        var top = d.BodyTop;
+        Kit.Icon(card, "Heart", "heart", 104f, new Vector2(0f, top - 58f));
+        Kit.Label(card, "Hint", "做菜补充食材会消耗体力，体力会随时间恢复", UiSkin.Caption with { Color = UiSkin.Brown }, new Vector2(500f, 30f),
+            new Vector2(0f, top - 130f));
+        for (var k = 0; k < HeartOptionIcons.Length; k++)
+        {
+            var row = Kit.Cell(card, "HeartItem" + k.ToString(System.Globalization.CultureInfo.InvariantCulture), new Vector2(500f, 104f),
+                new Vector2(0f, top - 208f - (k * 116f)), HeartOptionIcons[k], "", "", 170f);
+            var item = row.Card.gameObject.AddComponent<HeartItem>();
+            item.text_description = row.Title;
+            item.button_click = k == 0
+                ? Kit.AdButton(row.Right, "button_click", "看视频", new Vector2(160f, 64f), Vector2.Zero)
+                : Kit.Secondary(row.Right, "button_click", "去完成", new Vector2(160f, 64f), Vector2.Zero);
+        }
+        ctrl.feedRect = FeedPlace(d.Go.transform);
+        return d.Go;
+    }
+
+    /// <summary>The plate the feed ad is shown on, across the bottom quarter of the screen (hidden until the ad shows).</summary>
+    private static GameObject FeedPlace(Transform root)
+    {
+        var plate = Kit.Node(root, "feedRect", new Vector2(640f, 1366f / 4f), new Vector2(0f, (-1366f / 2f) + (1366f / 8f)));
+        Kit.Box(plate, "Plate", plate.sizeDelta, Vector2.Zero, UiSkin.Brown.WithAlpha(0.35f));
+        plate.gameObject.SetActive(false);
+        return plate.gameObject;
+    }
+
+    [UITemplate(nameof(SpecialRewardPanel))]
+    public static GameObject SpecialReward()
+    {
+        var d = Kit.Dialog<SpecialRewardPanel>(nameof(SpecialRewardPanel), "", new Vector2(560f, 660f), popIn: true);
+        var (ctrl, card) = (d.Ctrl, d.Panel);
+        card.anchoredPosition = new Vector2(0f, FeedTop + 30f + (d.Size.Y / 2f));
+        ctrl.text_title = Kit.PanelTitle(card);
+        var top = d.BodyTop;
+        ctrl.text_description = Kit.Label(card, "text_description", "", UiSkin.Body, new Vector2(480f, 96f), new Vector2(0f, top - 52f));
+        // The reward: its picture with rays behind it, and the amount under it.
+        var well = Kit.Inset(card, "Reward", new Vector2(320f, 220f), new Vector2(0f, top - 230f));
+        Kit.Box(well.transform, "Glow", new Vector2(170f, 170f), new Vector2(0f, 22f), UiSkin.Gold.WithAlpha(0.35f), 85f);
+        ctrl.image_Icon = Kit.Icon(well.transform, "image_Icon", "1002_1", 130f, new Vector2(0f, 24f));
+        ctrl.text_reward = Kit.Label(well.transform, "text_reward", "", UiSkin.Number with { Size = 40f }, new Vector2(300f, 52f), new Vector2(0f, -78f));
+        var size = new Vector2(230f, 86f);
+        ctrl.button_reject = Kit.Secondary(card, "button_reject", "直接领取", size, new Vector2(-126f, d.ButtonRow));
+        ctrl.button_get = Kit.Button(card, "button_get", "", UiSkin.Ad, size, new Vector2(126f, d.ButtonRow));
+        return d.Go;
+    }
 }

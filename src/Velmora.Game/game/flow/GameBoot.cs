@@ -12,6 +12,8 @@ public static class GameBoot
         ArgumentNullException.ThrowIfNull(engine);
         // The one registration of the game's code: its screens, templates and scenes (and the framework's).
         AssemblyHelper.Register(typeof(GameBoot).Assembly);
+        // The pictures rich text puts inline: <sprite=0> the seed, 1 the harvest, 2 red packet, 3 gold, 4 the video.
+        Velmora.Platform.UI.SpriteAsset.Default ??= UIAssets.LoadSpriteSet("default");
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
         SceneManager.LoadScene(StartScene.Name);

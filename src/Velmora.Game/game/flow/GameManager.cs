@@ -41,6 +41,11 @@ public sealed class GameManager : SingletonTemplate<GameManager>
         if (Camera.main is { } cam)
         {
             HUDManager.Instance.hudCamera = cam;
+            // World taps (a visitor's bubble among them) reach the farm through the camera's ray caster.
+            if (cam.GetComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>() is null)
+            {
+                SimpleEventTrigger.Instance.BindCamera(cam, ~0);
+            }
         }
         InitGame();
         audioListener = new GameAudioListener();
@@ -152,7 +157,7 @@ public sealed class GameManager : SingletonTemplate<GameManager>
             var id = npcId.ToString(CultureInfo.InvariantCulture);
             AssetLoader.Instance.InstantiateAndLoadAsync(NpcTemplatePrefix + id, go =>
             {
-                if (go.GetComponent<NpcVisitor>() is not { } npc || GameObject.Find(PathObjectName)?.transform.Find(id) is not { } path)
+                if (go.GetComponent<Npc>() is not { } npc || GameObject.Find(PathObjectName)?.transform.Find(id) is not { } path)
                 {
                     return;
                 }
