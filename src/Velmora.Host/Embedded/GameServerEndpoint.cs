@@ -31,14 +31,19 @@ public sealed class GameServerEndpoint : IAsyncDisposable
     /// <summary>The default data folder of the embedded server.</summary>
     public static string DefaultDataFolder => Path.Combine(Application.persistentDataPath, "server");
 
-    /// <summary>Starts the embedded server in <paramref name="dataFolder"/> and points the client at it.</summary>
-    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default)
+    /// <summary>
+    /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it;
+    /// <paramref name="configure"/> changes its options first (a test's clock or chance).
+    /// </summary>
+    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, Action<ServerOptions>? configure = null, CancellationToken ct = default)
     {
-        var server = await ServerHost.StartAsync(new ServerOptions
+        var options = new ServerOptions
         {
             DataFolder = dataFolder ?? DefaultDataFolder,
             Urls = "https://127.0.0.1:0",
-        }, ct).ConfigureAwait(false);
+        };
+        configure?.Invoke(options);
+        var server = await ServerHost.StartAsync(options, ct).ConfigureAwait(false);
         var endpoint = new GameServerEndpoint(server.BaseUrl, server.CertificatePath, server);
         // The key goes over in memory: it is never written to the client's files or the log.
         EncryptionData.TokenKey = server.SecurityTokenKey;

@@ -99,16 +99,18 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null)
+    /// <param name="server">Changes to the embedded server's options (its clock, its chance).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null,
+        Action<Velmora.Server.ServerOptions>? server = null)
     {
         Application.persistentDataPath = folder;
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
-        var server = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"));
-        var faulty = gateway ? await FaultyGateway.StartAsync(server.BaseUrl, server.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, server, faulty, native);
+        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), server);
+        var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
