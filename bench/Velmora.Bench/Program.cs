@@ -23,7 +23,7 @@ public static class Program
         }
         if (args is ["farm", ..])
         {
-            Ui.FarmFrameBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1800);
+            Ui.FarmFrameBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1800, args.Contains("probe"));
             return;
         }
         if (args is ["--probe", ..])

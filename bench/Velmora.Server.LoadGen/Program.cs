@@ -24,6 +24,8 @@ await using var server = await ServerHost.StartAsync(new ServerOptions
     RateLimitPerSecond = 100_000,
     RateLimitBurst = 100_000,
     AnonymousRateLimitPerSecond = 100_000,
+    TouristLoginsPerMinute = 1_000_000,
+    UnauthorizedBurst = 100_000,
     SqliteSynchronous = synchronous,
     ConnectionString = database.Length > 0 ? database : null,
 });

@@ -5,27 +5,52 @@ using Velmora.Platform;
 
 namespace Velmora.Host;
 
-/// <summary>Everything the desktop program does between starting the engine and running frames.</summary>
+/// <summary>Everything the desktop program does between starting the engine and running frames, and the stop after.</summary>
 public static class HostBoot
 {
-    /// <summary>The game server of this run (stopped when the process ends).</summary>
+    /// <summary>The game server of this run, until <see cref="StopAsync"/>.</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
+
+    /// <summary>This developer run's operator key for the server's developer commands (in memory only; none in a release run).</summary>
+    private static string? operatorKey;
+
+    /// <summary>A developer run: <c>--dev</c>, or a Debug build.</summary>
+    public static bool IsDeveloperRun(HostOptions options) => options is not null && (options.Dev || DeveloperRun.IsDevelopmentBuild);
+
+    /// <summary>
+    /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
+    /// before the window opens, so a failure is one line and no window.
+    /// </summary>
+    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        if (Endpoint is null)
+        {
+            operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
+            Endpoint = options.Server is { } server
+                ? GameServerEndpoint.UseExisting(server)
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey).ConfigureAwait(false);
+        }
+        return Endpoint;
+    }
 
     public static void Boot(Engine engine, HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
-        Endpoint = options.Server is { } server
-            ? GameServerEndpoint.UseExisting(server)
-            : GameServerEndpoint.StartEmbeddedAsync().GetAwaiter().GetResult();
-        var endpoint = Endpoint;
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => endpoint.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        var endpoint = StartServerAsync(options).GetAwaiter().GetResult();
+        // Started before this engine (so a failure left no window): tell this engine's client about it.
+        endpoint.Apply();
         DesktopNative.Install(new DesktopNativeOptions
         {
             BackendUrl = endpoint.BaseUrl,
             TrustedCertificatePath = endpoint.CertificatePath,
         });
         GameBoot.Boot(engine);
+        if (IsDeveloperRun(options))
+        {
+            GameBoot.EnableDeveloperConsole(operatorKey);
+        }
         if (options.Autoplay)
         {
             var autoplay = Autoplay.Begin();
@@ -39,6 +64,18 @@ public static class HostBoot
         if (options.UntilFarm)
         {
             FarmExit.Begin(shots);
+        }
+    }
+
+    /// <summary>After the engine has shut down: the native side's threads end, then the server stops and closes its store.</summary>
+    public static async ValueTask StopAsync()
+    {
+        DesktopNative.Current?.Dispose();
+        operatorKey = null;
+        if (Endpoint is { } endpoint)
+        {
+            Endpoint = null;
+            await endpoint.DisposeAsync().ConfigureAwait(false);
         }
     }
 }

@@ -22,6 +22,8 @@ public sealed record HostOptions
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
           --verbose          log every detail (requests, replies, SDK steps), not only the start-up steps
+          --dev              developer run: the developer console (F12 or `; --open GMGUI opens it) and
+                             the server's developer commands (always on in a Debug build)
           --gallery          the UI kit instead of the game
           --page NAME        with --gallery: open a page at start: widgets, stack, hud, list, fly
           --contact-sheet PATH
@@ -56,6 +58,9 @@ public sealed record HostOptions
 
     /// <summary>Log every detail, not only one line per start-up step.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>A developer run: the developer console, and the embedded server's developer commands with a key for it.</summary>
+    public bool Dev { get; init; }
 
     /// <summary>The class name of the screen to open once the farm is up; null opens none.</summary>
     public string? OpenScreen { get; init; }
@@ -155,6 +160,8 @@ public sealed record HostOptions
                 return options with { Headless = true };
             case "--verbose":
                 return options with { Verbose = true };
+            case "--dev":
+                return options with { Dev = true };
             case "--help" or "-h":
                 return options with { Help = true };
             default:

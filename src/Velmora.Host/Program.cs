@@ -30,37 +30,86 @@ public static class Program
         };
     }
 
+    /// <summary>
+    /// The game: holds the data folder, starts the server, runs until the window closes, the frames are
+    /// used or a stop signal comes, and then shuts down in order (engine, native side, server and store).
+    /// </summary>
     private static int RunGame(HostOptions options)
     {
         Type? screen = null;
-        if (options.OpenScreen is { } name && (screen = ScreenOpener.Find(name, out var unknown)) is null)
+        var console = options.OpenScreen == ConsoleOpener.Name;
+        if (console && !HostBoot.IsDeveloperRun(options))
+        {
+            Console.Error.WriteLine("--open GMGUI: the developer console is only in developer runs (--dev)");
+            return 2;
+        }
+        if (options.OpenScreen is { } name && !console && (screen = ScreenOpener.Find(name, out var unknown)) is null)
         {
             Console.Error.WriteLine(unknown);
             return 2;
         }
-        return RunWith(options, engine =>
+        // From here on a stop signal is the program's: one during the server's start ends the first frame.
+        using var signals = new StopSignals();
+        var folder = Application.persistentDataPath;
+        using var held = GameLock.TryTake(folder);
+        if (held is null)
         {
-            HostBoot.Boot(engine, options);
-            if (screen is not null)
+            Console.Error.WriteLine($"another Velmora game is using {folder}");
+            return 1;
+        }
+        try
+        {
+            try
             {
-                ScreenOpener.Begin(screen);
+                HostBoot.StartServerAsync(options).GetAwaiter().GetResult();
             }
-        });
+            catch (Exception e)
+            {
+                Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
+                return 1;
+            }
+            return RunWith(options, signals, engine =>
+            {
+                HostBoot.Boot(engine, options);
+                if (screen is not null)
+                {
+                    ScreenOpener.Begin(screen);
+                }
+                if (console)
+                {
+                    ConsoleOpener.Begin();
+                }
+            });
+        }
+        finally
+        {
+            HostBoot.StopAsync().AsTask().GetAwaiter().GetResult();
+        }
     }
 
     /// <summary>
-    /// Makes the backend the options ask for, starts the engine, boots it, runs the frames and writes the
-    /// last frame when a screenshot was asked for. Shared by the game and the tools that run frames.
+    /// Makes the backend the options ask for, starts the engine, boots it, runs the frames (until the
+    /// count, the window's closing or a stop signal) and writes the last frame when a screenshot was asked
+    /// for. Shared by the game and the tools that run frames.
     /// </summary>
     internal static int RunWith(HostOptions options, Action<Engine> boot)
+    {
+        using var signals = new StopSignals();
+        return RunWith(options, signals, boot);
+    }
+
+    private static int RunWith(HostOptions options, StopSignals signals, Action<Engine> boot)
     {
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
         var exitCode = 0;
         try
         {
             var engine = Engine.Start(backend);
-            boot(engine);
-            backend.Run(engine, options.Frames ?? -1);
+            using (signals.Watch(engine))
+            {
+                boot(engine);
+                backend.Run(engine, options.Frames ?? -1);
+            }
             if (options.ScreenshotPath is { } path)
             {
                 var frame = backend.CaptureFrame();

@@ -25,6 +25,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly List<XnaRectangle> _clips = [];
     private readonly List<XnaTexture> _uploaded = [];
     private readonly HashSet<FontSystem> _fonts = [];
+    private readonly Dictionary<(FontSystem System, float Pixels), DynamicSpriteFont> _sized = [];
+    private float _rasterScale;
     private readonly BasicEffect _gradientEffect;
     private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[36];
     private readonly short[] _indices = new short[54];
@@ -56,6 +58,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _indices[i + 5] = (short)(v + 2);
         }
         Fit = Letterbox.Fit(ScreenSize, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
+        _rasterScale = Fit.Scale;
     }
 
     /// <summary>The screen the game lays out for (640 × 1366 points).</summary>
@@ -85,11 +88,27 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public GraphicsDevice GraphicsDevice => _device;
 
+    /// <summary>The text sizes rasterised for the window's current scale, over every font (see <see cref="TextRaster"/>).</summary>
+    public int RasterisedSizes => _sized.Count;
+
+    /// <summary>The glyph atlases the fonts have filled on this device.</summary>
+    public int GlyphAtlases => _fonts.Sum(f => f.Atlases.Count);
+
     /// <summary>Starts a frame on the current render target of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/>.</summary>
     public void BeginFrame(int pixelWidth, int pixelHeight)
     {
         ScreenSize = Widened(Reference, pixelWidth, pixelHeight);
         Fit = Letterbox.Fit(ScreenSize, pixelWidth, pixelHeight);
+        if (Fit.Scale != _rasterScale)
+        {
+            // A resized window: the glyphs of the old scale are never drawn again.
+            _rasterScale = Fit.Scale;
+            foreach (var system in _fonts)
+            {
+                system.Reset();
+            }
+            _sized.Clear();
+        }
         _target = new XnaRectangle(0, 0, pixelWidth, pixelHeight);
         _drawnThisFrame = false;
         _clips.Clear();
@@ -245,17 +264,18 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Begin();
     }
 
-    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default)
+    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
         if (string.IsNullOrEmpty(text) || color.a <= 0f)
         {
             return;
         }
-        var sprite = SpriteFont(font, size);
+        var (sprite, drawScale) = SpriteFont(font, size, scale);
         if (sprite is null)
         {
             return;
         }
+        XnaVector2? glyphScale = drawScale == 1f ? null : new XnaVector2(drawScale);
         _drawnThisFrame = true;
         var s = Fit.Scale;
         // Whole pixels: glyphs are rasterised for the pixel grid and would blur between pixels.
@@ -265,7 +285,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             var under = Premultiply(effect.color.WithAlpha(effect.color.a * color.a));
             if (effect.shadowOffset != Vector2.Zero)
             {
-                sprite.DrawText(_batch, text, at + new XnaVector2(MathF.Round(effect.shadowOffset.X * s), MathF.Round(-effect.shadowOffset.Y * s)), under);
+                sprite.DrawText(_batch, text, at + new XnaVector2(MathF.Round(effect.shadowOffset.X * s), MathF.Round(-effect.shadowOffset.Y * s)), under, 0f, XnaVector2.Zero, glyphScale);
             }
             if (effect.outlineWidth > 0f)
             {
@@ -273,29 +293,29 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
                 var directions = w <= 2f ? OutlineDirections8 : OutlineDirections16;
                 for (var i = 0; i < directions.Length; i++)
                 {
-                    sprite.DrawText(_batch, text, at + (directions[i] * w), under);
+                    sprite.DrawText(_batch, text, at + (directions[i] * w), under, 0f, XnaVector2.Zero, glyphScale);
                 }
             }
         }
-        sprite.DrawText(_batch, text, at, Premultiply(color));
+        sprite.DrawText(_batch, text, at, Premultiply(color), 0f, XnaVector2.Zero, glyphScale);
     }
 
     public Vector2 MeasureText(Font font, string text, float size)
     {
-        var sprite = SpriteFont(font, size);
+        var (sprite, drawScale) = SpriteFont(font, size, 1f);
         if (sprite is null)
         {
             return Vector2.Zero;
         }
-        var s = Fit.Scale;
+        var s = Fit.Scale / drawScale;
         var width = string.IsNullOrEmpty(text) ? 0f : sprite.MeasureString(text).X;
         return new Vector2(width / s, sprite.LineHeight / s);
     }
 
     public float LineHeight(Font font, float size)
     {
-        var sprite = SpriteFont(font, size);
-        return sprite is null ? 0f : sprite.LineHeight / Fit.Scale;
+        var (sprite, drawScale) = SpriteFont(font, size, 1f);
+        return sprite is null ? 0f : sprite.LineHeight * drawScale / Fit.Scale;
     }
 
     public void PushClip(Rect rect)
@@ -332,20 +352,27 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         }
     }
 
-    private DynamicSpriteFont? SpriteFont(Font font, float size)
+    /// <summary>The font rasterised for a text of <paramref name="size"/> points drawn at <paramref name="scale"/>, and the scale to draw its glyphs at.</summary>
+    private (DynamicSpriteFont? Sprite, float DrawScale) SpriteFont(Font font, float size, float scale)
     {
-        var pixels = size * Fit.Scale;
-        if (!(pixels >= 1f))
+        var (pixels, drawScale) = TextRaster.For(size, Fit.Scale, scale);
+        if (pixels <= 0f)
         {
-            return null;
+            return (null, 0f);
         }
         var system = FontSystems.For(font);
+        if (_sized.TryGetValue((system, pixels), out var sprite))
+        {
+            return (sprite, drawScale);
+        }
         if (_fonts.Add(system))
         {
             // Its glyph atlases may live on another (or a disposed) device: start them afresh on this one.
             system.Reset();
         }
-        return system.GetFont(pixels);
+        sprite = system.GetFont(pixels);
+        _sized[(system, pixels)] = sprite;
+        return (sprite, drawScale);
     }
 
     /// <summary>The device texture for <paramref name="texture"/>, uploaded on first use and when its pixels change.</summary>

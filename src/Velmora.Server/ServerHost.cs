@@ -42,21 +42,24 @@ public static class ServerHost
     {
         ArgumentNullException.ThrowIfNull(options);
         var time = options.TimeProvider ?? TimeProvider.System;
-        Directory.CreateDirectory(options.DataFolder);
+        var sqliteFile = string.IsNullOrWhiteSpace(options.ConnectionString) ? Path.Combine(options.DataFolder, "velmora.db") : null;
+        SecretFiles.PrepareFolder(options.DataFolder, sqliteFile);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
-        var config = ConfigLoader.LoadFolder(tables);
+        var config = ConfigLoader.LoadFolder(tables, options.Economy);
         var clock = new DayClock(time, options.TimeZone);
         var tokenKey = SecretFiles.SecurityTokenKey(options.DataFolder, options.SecurityTokenKey);
         var codec = new SecurityTokenCodec(tokenKey);
+        var deviceIds = new DeviceIds(SecretFiles.DeviceIdKey(options.DataFolder, options.DeviceIdKey));
         var certificate = CertificateStore.LoadOrCreate(options.DataFolder, time);
         var random = options.Random ?? new SystemRandomSource();
         var playerRules = new PlayerRules(config, options.Economy, clock);
-        IGameStore store = string.IsNullOrWhiteSpace(options.ConnectionString)
-            ? SqlGameStore.Sqlite(Path.Combine(options.DataFolder, "velmora.db"), playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
-            : SqlGameStore.Postgres(options.ConnectionString, playerRules.NewPlayer, time);
+        IGameStore store = sqliteFile is not null
+            ? SqlGameStore.Sqlite(sqliteFile, playerRules.NewPlayer, time, options.SqliteSynchronous, options.SqliteCachedPlayers)
+            : SqlGameStore.Postgres(options.ConnectionString!, playerRules.NewPlayer, time);
         try
         {
             await store.InitializeAsync(ct).ConfigureAwait(false);
+            await store.MigrateDeviceIdsAsync(DeviceIds.Scheme, deviceIds.Hash, ct).ConfigureAwait(false);
         }
         catch
         {
@@ -81,6 +84,8 @@ public static class ServerHost
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
         services.AddSingleton<AccessTokens>();
+        services.AddSingleton(deviceIds);
+        services.AddSingleton(_ => new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
         services.AddSingleton(options.PayoutProvider ?? new SimulatedPayoutProvider());
         services.AddSingleton<WithdrawalService>();
@@ -118,6 +123,19 @@ public static class ServerHost
                     });
                 }
                 var ip = ctx.Connection.RemoteIpAddress?.ToString() ?? "?";
+                if (ctx.Request.Path.Value?.TrimEnd('/').Equals(AccessCheckMiddleware.TouristLoginPath, StringComparison.OrdinalIgnoreCase) == true)
+                {
+                    // Each tourist login may make an account: an address gets a few a minute, refilled every ten seconds.
+                    var perMinute = Math.Max(1, options.TouristLoginsPerMinute);
+                    return RateLimitPartition.GetTokenBucketLimiter("login" + ip, _ => new TokenBucketRateLimiterOptions
+                    {
+                        TokenLimit = perMinute,
+                        TokensPerPeriod = Math.Max(1, perMinute / 6),
+                        ReplenishmentPeriod = TimeSpan.FromSeconds(10),
+                        QueueLimit = 0,
+                        AutoReplenishment = true,
+                    });
+                }
                 return RateLimitPartition.GetTokenBucketLimiter("ip" + ip, _ => new TokenBucketRateLimiterOptions
                 {
                     TokenLimit = Math.Max(1, options.AnonymousRateLimitPerSecond * 2),

@@ -28,6 +28,12 @@ public sealed class ServerOptions
     /// <summary>The 16-character security_token key; when empty one is generated and kept in the data folder.</summary>
     public string? SecurityTokenKey { get; set; }
 
+    /// <summary>
+    /// The key device ids are hashed with before they are stored; when empty one is generated and kept in the
+    /// data folder. Nodes sharing one PostgreSQL database need the same key.
+    /// </summary>
+    public string? DeviceIdKey { get; set; }
+
     public string TimeZone { get; set; } = "Asia/Shanghai";
 
     public bool GmEnabled { get; set; }
@@ -47,6 +53,14 @@ public sealed class ServerOptions
 
     /// <summary>The same for callers not yet signed in, per address (the tourist login, /health is free).</summary>
     public int AnonymousRateLimitPerSecond { get; set; } = 200;
+
+    /// <summary>401 answers one address may be given per second, and the burst above it; beyond them its unknown tokens get 429 without a lookup.</summary>
+    public int UnauthorizedPerSecond { get; set; } = 10;
+
+    public int UnauthorizedBurst { get; set; } = 20;
+
+    /// <summary>Tourist logins (each may create an account) one address may make per minute.</summary>
+    public int TouristLoginsPerMinute { get; set; } = 60;
 
     public double PayoutIntervalSeconds { get; set; } = 2;
 

@@ -22,6 +22,37 @@ internal static class HostProcess
     /// <summary>Runs the host with <paramref name="args"/>; <paramref name="underXvfb"/> starts a throwaway X server for it.</summary>
     public static (int ExitCode, string Output, string Errors) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutSeconds = 120, string? dataHome = null)
     {
+        // A fresh data folder per run unless one is given: what the machine's own player left there (a
+        // cached account, a finished first run, a game that holds the folder) must not change what a test sees.
+        var home = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
+        var info = StartInfo(args, underXvfb);
+        info.Environment["XDG_DATA_HOME"] = home;
+        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
+        }
+        process.WaitForExit();
+        try
+        {
+            if (dataHome is null)
+            {
+                Directory.Delete(home, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A file still held open by a straggling child; the temporary folder is cleaned up later.
+        }
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+
+    /// <summary>How the host is started: the built program, offscreen unless under Xvfb, no sound card.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, bool underXvfb = false)
+    {
         var host = HostDll();
         var info = new ProcessStartInfo
         {
@@ -54,32 +85,7 @@ internal static class HostProcess
         info.Environment["LP_NUM_THREADS"] = "4";
         info.Environment["ALSOFT_DRIVERS"] = "null";
         info.Environment["DOTNET_CLI_TELEMETRY_OPTOUT"] = "1";
-        // A fresh data folder per run: what the machine's own player left there (a cached account, a
-        // finished first run) must not change what a test sees.
-        var home = dataHome ?? Directory.CreateTempSubdirectory("velmora-host-").FullName;
-        info.Environment["XDG_DATA_HOME"] = home;
-
-        using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start the host");
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(timeoutSeconds)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"the host did not finish within {timeoutSeconds} s");
-        }
-        process.WaitForExit();
-        try
-        {
-            if (dataHome is null)
-            {
-                Directory.Delete(home, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A file still held open by a straggling child; the temporary folder is cleaned up later.
-        }
-        return (process.ExitCode, output.Result, errors.Result);
+        return info;
     }
 
     private static string HostDll()

@@ -77,6 +77,21 @@ public sealed class HostRunTests
         Assert.False(File.Exists(path));
     }
 
+    [Theory]
+    [InlineData("SettingScreen")]
+    [InlineData("NetErrerPanelScreen")]
+    public void Open_shows_a_screen_of_the_game_over_the_farm(string screen)
+    {
+        var path = Path.Combine(HostProcess.ArtifactsDir, $"open-{screen}.png");
+        File.Delete(path);
+
+        var (code, output, errors) = HostProcess.Run(["--autoplay", "--open", screen, "--until-farm", "--screenshot", path]);
+
+        Assert.True(code == 0, $"exit code {code}\n{output}\n{errors}");
+        Assert.Contains($"screen {screen} open", output, StringComparison.Ordinal);
+        Assert.True(File.Exists(path));
+    }
+
     [Fact]
     public void An_unknown_screen_for_open_is_one_line_naming_the_screens_there_are()
     {

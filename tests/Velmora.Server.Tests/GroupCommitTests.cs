@@ -105,4 +105,35 @@ public sealed class GroupCommitTests
             Directory.Delete(folder, true);
         }
     }
+
+    [Fact]
+    public async Task The_write_ahead_log_stays_within_its_bound_under_continuous_writes_and_is_emptied_at_stop()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "velmora-group-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "velmora.db");
+        var config = ConfigLoader.LoadFolder(ConfigTableTests.TablesFolder);
+        var rules = new PlayerRules(config, new EconomyOptions(), new DayClock(TimeProvider.System, "Asia/Shanghai"));
+        var store = SqlGameStore.Sqlite(file, rules.NewPlayer, TimeProvider.System);
+        await store.InitializeAsync(default);
+        var wal = new FileInfo(file + "-wal");
+        long largest = 0;
+        // Far more log than the bound: every write changes a player's state, wallet and ledger.
+        for (var round = 0; round < 60; round++)
+        {
+            await Task.WhenAll(Enumerable.Range(0, 400).Select(u => store.WritePlayerAsync(1000 + u, $"r{round}", s =>
+            {
+                s.State.FarmExp = round;
+                s.Credit(Currency.Gold, 10, "test");
+                return ValueTask.FromResult(0);
+            }, default)));
+            wal.Refresh();
+            largest = Math.Max(largest, wal.Exists ? wal.Length : 0);
+        }
+        Assert.True(store.GroupCommitStats.Writes >= 4000);
+        Assert.True(largest < 3 * SqliteGroupCommit.WalLimitBytes, $"the log reached {largest / 1e6:F1} MB");
+        await store.DisposeAsync();
+        wal.Refresh();
+        Assert.True(!wal.Exists || wal.Length == 0, "the log is emptied when the store closes");
+    }
 }

@@ -215,8 +215,8 @@ public sealed class RuleTests
             2 => codec.Encrypt(42, Now - 121),
             _ => "bm90IGEgdG9rZW4=",
         };
-        Assert.Equal(problem, codec.Check(token, 42, Now, out _));
-        Assert.Null(codec.Check(codec.Encrypt(42, Now - 119), 42, Now, out var fingerprint));
+        Assert.Equal(problem, codec.Check(token, 42, Now, "/a|1", out _));
+        Assert.Null(codec.Check(codec.Encrypt(42, Now - 119), 42, Now, "/a|1", out var fingerprint));
         Assert.StartsWith("tok:", fingerprint, StringComparison.Ordinal);
     }
 }

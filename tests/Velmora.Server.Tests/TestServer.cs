@@ -20,6 +20,9 @@ public sealed class TestServer : IAsyncDisposable
     public string Folder { get; }
     public HttpClient Http { get; }
 
+    /// <summary>Leaves the data folder in place when the server stops (for a restart on it).</summary>
+    public bool KeepFolder { get; set; }
+
     public const string GmKey = "test-operator-key";
 
     /// <summary>2026-03-02 10:00 in Shanghai.</summary>
@@ -62,6 +65,7 @@ public sealed class TestServer : IAsyncDisposable
     {
         Http.Dispose();
         await Server.DisposeAsync();
+        if (KeepFolder) return;
         try
         {
             Directory.Delete(Folder, true);

@@ -40,10 +40,10 @@ public sealed class DrawRecorder(IRenderer inner) : IRenderer
 
     public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) => Keep(r => r.FillCircle(center, radius, color, thickness));
 
-    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default)
+    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
         Texts.Add(text);
-        Keep(r => r.DrawText(font, text, size, topLeft, color, effect));
+        Keep(r => r.DrawText(font, text, size, topLeft, color, effect, scale));
     }
 
     public Vector2 MeasureText(Font font, string text, float size) => inner.MeasureText(font, text, size);

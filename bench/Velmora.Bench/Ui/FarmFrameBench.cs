@@ -17,7 +17,7 @@ namespace Velmora.Bench.Ui;
 /// </summary>
 public static class FarmFrameBench
 {
-    public static void Run(int frames)
+    public static void Run(int frames, bool probe = false)
     {
         var home = Directory.CreateTempSubdirectory("velmora-bench-farm-").FullName;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
@@ -42,19 +42,44 @@ public static class FarmFrameBench
             backend.StepFrame(engine);
         }
         Console.WriteLine("after warm-up:  " + FontCache());
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        var perFrame = new long[frames];
         var watch = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var before = GC.GetAllocatedBytesForCurrentThread();
             backend.StepFrame(engine);
+            perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
         }
         watch.Stop();
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var bytes = perFrame.Sum();
+        var allocating = perFrame.Count(b => b > 0);
         Console.WriteLine($"steady farm     {watch.Elapsed.TotalMilliseconds / frames,8:F3} ms/frame {bytes / (double)frames,8:F1} bytes/frame over {frames} frames");
+        Console.WriteLine($"frames that allocated: {allocating} of {frames} (median {Median(perFrame)} bytes, largest {perFrame.Max()} bytes)");
         Console.WriteLine("at the end:     " + FontCache());
+        if (probe)
+        {
+            using var listener = new AllocProbe();
+            listener.On = true;
+            for (var i = 0; i < frames * 10; i++)
+            {
+                backend.StepFrame(engine);
+            }
+            listener.On = false;
+            Console.WriteLine($"allocation samples (every ~100 KB, any thread) over {frames * 10} frames, by type:");
+            foreach (var (type, samples) in listener.Types.OrderByDescending(kv => kv.Value))
+            {
+                Console.WriteLine($"  {samples,6}  {type}");
+            }
+        }
         engine.Shutdown();
         HostBoot.Endpoint?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         Directory.Delete(home, recursive: true);
+    }
+
+    private static long Median(long[] values)
+    {
+        var sorted = values.Order().ToArray();
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>Sizes each font system has rasterised and its glyph atlases (read from FontStashSharp's own cache).</summary>

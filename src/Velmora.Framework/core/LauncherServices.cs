@@ -9,7 +9,7 @@ namespace Velmora.Framework;
 public static class LauncherServices
 {
     private static readonly EngineScoped<Action<GameObject>?> initUiRoot = new(nameof(InitUiRoot), static () => GameUIManager.InitUiRoot);
-    private static readonly EngineScoped<Action?> createLuaRuntime = new(nameof(CreateLuaRuntime), static () => null);
+    private static readonly EngineScoped<Action?> createLuaRuntime = new(nameof(CreateLuaRuntime), static () => LuaEnvService.CreateInstance);
 
     /// <summary>Gives the screen manager the instantiated UI root.</summary>
     public static Action<GameObject>? InitUiRoot
@@ -18,7 +18,7 @@ public static class LauncherServices
         set => initUiRoot.Value = value;
     }
 
-    /// <summary>Starts the Lua runtime service (installed by the Lua runtime when it is part of the build).</summary>
+    /// <summary>Starts the Lua runtime service .</summary>
     public static Action? CreateLuaRuntime
     {
         get => createLuaRuntime.Value;

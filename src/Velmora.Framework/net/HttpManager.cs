@@ -104,6 +104,14 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public void PostAsync<TRequest, TResponse>(string path, TRequest data, Action<TResponse?>? onSuccess, Action<string>? onFail) =>
         Start(path, post: true, JsonCodec.Write(data), r => CompletePlain(path, r, onSuccess, onFail));
 
+    /// <summary>
+    /// POST of the record as JSON with further headers for this request only (a developer command's
+    /// operator key, never sent anywhere else); the whole reply decoded as TResponse.
+    /// </summary>
+    public void PostAsync<TRequest, TResponse>(string path, TRequest data, IReadOnlyList<KeyValuePair<string, string>> headers,
+        Action<TResponse?>? onSuccess, Action<string>? onFail) =>
+        Start(path, post: true, JsonCodec.Write(data), r => CompletePlain(path, r, onSuccess, onFail), headers);
+
     /// <summary>POST of the given JSON text; the whole reply decoded as TResponse.</summary>
     public void PostAsync<TResponse>(string path, string json, Action<TResponse?>? onSuccess, Action<string>? onFail) =>
         Start(path, post: true, json ?? "", r => CompletePlain(path, r, onSuccess, onFail));
@@ -112,10 +120,12 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
     public void PostAsync<TRequest>(string path, TRequest data, Action<StandardTemplateResponse?>? onSuccess, Action<string>? onFail) =>
         Start(path, post: true, JsonCodec.Write(data), r => CompletePlain(path, r, onSuccess, onFail));
 
-    private void Start(string path, bool post, string? body, Action<HttpTransportResponse> complete) =>
-        RoutineRunner.Instance.StartRoutine(EWorkType.Net, Request(path, post, body, complete));
+    private void Start(string path, bool post, string? body, Action<HttpTransportResponse> complete,
+        IReadOnlyList<KeyValuePair<string, string>>? extraHeaders = null) =>
+        RoutineRunner.Instance.StartRoutine(EWorkType.Net, Request(path, post, body, complete, extraHeaders));
 
-    private IEnumerator Request(string path, bool post, string? body, Action<HttpTransportResponse> complete)
+    private IEnumerator Request(string path, bool post, string? body, Action<HttpTransportResponse> complete,
+        IReadOnlyList<KeyValuePair<string, string>>? extraHeaders)
     {
         var url = HTTP + host + path;
         Log.Debug((post ? "_url:  " : "_url:") + url);
@@ -133,6 +143,10 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         if (accessToken.Length > 0)
         {
             headers.Add(new(AuthorizationHeader, "Bearer " + accessToken));
+        }
+        if (extraHeaders is not null)
+        {
+            headers.AddRange(extraHeaders.Where(h => h.Key.Length > 0 && h.Value.Length > 0));
         }
         var request = new HttpTransportRequest(post ? "POST" : "GET", url, headers,
             post ? Encoding.UTF8.GetBytes(body ?? "") : null, TimeSpan.FromSeconds(Math.Max(1, timeout)));

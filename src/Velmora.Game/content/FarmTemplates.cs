@@ -98,14 +98,26 @@ public static class FarmTemplates
         var heart = heartChip.Button.gameObject.AddComponent<HeartButtonSubPanel>();
         heart.button_Click = heartChip.Button;
         heart.text_Count = heartChip.Value;
-        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Caption with { Size = 20f, Color = UiSkin.White },
-            new Vector2(180f, 28f), new Vector2(10f, -46f));
+        // The time to the next heart hangs under the chip while one is on its way.
+        heart.text_CountDown = Kit.Label(heartChip.Button.transform, "text_CountDown", "", UiSkin.Number with { Size = 20f, OutlineWidth = 2f }, new Vector2(186f, 28f), new Vector2(0f, -46f));
         heart.text_CountDown.gameObject.SetActive(false);
         ctrl.heart = heart;
         // The score icon flies to a target the caller names; it is kept hidden on the bar.
         var score = Kit.Icon(bar, "score_img", "1003_1", 56f, Vector2.Zero);
+        score.raycastTarget = false;
         score.gameObject.SetActive(false);
         ctrl.score_img = score;
+        // "+amount" floats up from under the red-packet and gold chips when a balance grows.
+        var floats = Kit.Node(bar, "CurrencyAnimation", new Vector2(640f, 80f), Vector2.Zero);
+        // Its labels are in place before it wakes (it hides them and keeps their resting places then).
+        floats.gameObject.SetActive(false);
+        var sprites = new SpriteAsset(nameof(CurrencyAnimation), new[] { "heart", "1003_1", "1001_1", "1002_1" }.Select(UIAssets.LoadSprite).OfType<Sprite>());
+        var anim = floats.gameObject.AddComponent<CurrencyAnimation>();
+        anim.text_Redpackt = Kit.Label(floats, "text_Redpackt", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(-205f, -56f));
+        anim.text_Gold = Kit.Label(floats, "text_Gold", "", UiSkin.Number with { Size = 28f }, new Vector2(186f, 40f), new Vector2(0f, -56f));
+        anim.text_Redpackt.spriteAsset = sprites;
+        anim.text_Gold.spriteAsset = sprites;
+        floats.gameObject.SetActive(true);
         ctrl.redTargetTrans = ctrl.red_img!.rectTransform;
         ctrl.coinTargetTrans = ctrl.coin_img!.rectTransform;
         return go;

@@ -18,7 +18,24 @@ public sealed class LandPlot : Behaviour
     private float _tick;
 
     /// <summary>The plot's record in the stored plot list, if the server listed it.</summary>
-    public LandListResponse.Data? Data => GameDataManager.Instance.LandListResponse?.land_lists?.Find(l => l.land_id == landId);
+    public LandListResponse.Data? Data
+    {
+        get
+        {
+            // Read every frame: a plain loop, since a lambda over this plot would be a new delegate each time.
+            if (GameDataManager.Instance.LandListResponse?.land_lists is { } lands)
+            {
+                foreach (var land in lands)
+                {
+                    if (land.land_id == landId)
+                    {
+                        return land;
+                    }
+                }
+            }
+            return null;
+        }
+    }
 
     public bool IsInit { get; private set; }
 

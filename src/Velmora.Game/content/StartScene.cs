@@ -21,7 +21,7 @@ public static class StartScene
         var launcher = go.AddComponent<Launcher>();
         launcher.isAutoBuildCamera = true;
         launcher.isAutoQuality = false;
-        launcher.isEnableLua = false;
+        launcher.isEnableLua = true;
         launcher.ui = UIRootTemplate.Build();
         launcher.onLaunchApplication.Add(main.Main);
         go.SetActive(true);

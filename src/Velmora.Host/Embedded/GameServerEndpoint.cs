@@ -32,22 +32,25 @@ public sealed class GameServerEndpoint : IAsyncDisposable
     public static string DefaultDataFolder => Path.Combine(Application.persistentDataPath, "server");
 
     /// <summary>
-    /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it;
-    /// <paramref name="configure"/> changes its options first (a test's clock or chance).
+    /// Starts the embedded server in <paramref name="dataFolder"/> and points the client at it. With an
+    /// operator key (developer runs only) its developer commands are on and answer to that key;
+    /// <paramref name="configure"/> may change its other settings.
     /// </summary>
-    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, Action<ServerOptions>? configure = null, CancellationToken ct = default)
+    public static async Task<GameServerEndpoint> StartEmbeddedAsync(string? dataFolder = null, CancellationToken ct = default, string? gmOperatorKey = null,
+        Action<ServerOptions>? configure = null)
     {
         var options = new ServerOptions
         {
             DataFolder = dataFolder ?? DefaultDataFolder,
             Urls = "https://127.0.0.1:0",
+            GmEnabled = !string.IsNullOrEmpty(gmOperatorKey),
+            GmOperatorKey = gmOperatorKey,
         };
         configure?.Invoke(options);
         var server = await ServerHost.StartAsync(options, ct).ConfigureAwait(false);
         var endpoint = new GameServerEndpoint(server.BaseUrl, server.CertificatePath, server);
-        // The key goes over in memory: it is never written to the client's files or the log.
-        EncryptionData.TokenKey = server.SecurityTokenKey;
         endpoint.Apply();
+        Log.Info($"game server {endpoint.BaseUrl} (embedded, {server.Engine} in {server.DataFolder})");
         return endpoint;
     }
 
@@ -57,11 +60,16 @@ public sealed class GameServerEndpoint : IAsyncDisposable
         ArgumentNullException.ThrowIfNull(baseUrl);
         var endpoint = new GameServerEndpoint(baseUrl, null, null);
         endpoint.Apply();
+        Log.Info("game server " + baseUrl);
         return endpoint;
     }
 
-    /// <summary>Points the local configuration (both hosts) at this server and trusts its certificate.</summary>
-    private void Apply()
+    /// <summary>
+    /// Points the local configuration (both hosts) at this server, trusts its certificate and hands over the
+    /// embedded server's token key. What the client is told belongs to the running engine: a server started
+    /// before the engine is applied again once it runs.
+    /// </summary>
+    public void Apply()
     {
         Environment.SetEnvironmentVariable(LocalConfig.DebugHostVariable, HostAndPort);
         Environment.SetEnvironmentVariable(LocalConfig.ReleaseHostVariable, HostAndPort);
@@ -69,7 +77,11 @@ public sealed class GameServerEndpoint : IAsyncDisposable
         {
             HttpManager.TrustCertificateFile(CertificatePath);
         }
-        Log.Info("game server " + BaseUrl);
+        if (Server is not null)
+        {
+            // The key goes over in memory: it is never written to the client's files or the log.
+            EncryptionData.TokenKey = Server.SecurityTokenKey;
+        }
     }
 
     public async ValueTask DisposeAsync()

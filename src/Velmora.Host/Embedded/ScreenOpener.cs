@@ -60,7 +60,21 @@ public sealed class ScreenOpener : Behaviour
 
     protected override void Update()
     {
-        if (_type is null || !FarmExit.FarmIsUp)
+        if (_type is null)
+        {
+            return;
+        }
+        if (Opened)
+        {
+            // Said once the view is up, so a script knows the screen is there to be photographed.
+            if (GameUIManager.Instance.GetUI(_type)?.view is { activeInHierarchy: true })
+            {
+                Log.Info("screen " + _type.Name + " open");
+                enabled = false;
+            }
+            return;
+        }
+        if (!FarmExit.FarmIsUp)
         {
             return;
         }
@@ -73,9 +87,7 @@ public sealed class ScreenOpener : Behaviour
         {
             GameUIManager.Instance.OpenUI(_type, sample.Parameter);
         }
-        Log.Info("opened " + _type.Name);
         Opened = true;
-        enabled = false;
     }
 
     private static ScreenSample SampleOf<T>()

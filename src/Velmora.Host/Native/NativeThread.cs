@@ -22,16 +22,13 @@ public sealed class NativeThread : IDisposable
 
     public void Post(Action action)
     {
-        if (!_work.IsAddingCompleted)
+        try
         {
-            try
-            {
-                _work.Add(action);
-            }
-            catch (InvalidOperationException)
-            {
-                // Shut down meanwhile: the work is dropped with the native side.
-            }
+            _work.Add(action);
+        }
+        catch (InvalidOperationException)
+        {
+            // Shut down (or disposed) meanwhile, e.g. a delayed post coming due: the work is dropped with the native side.
         }
     }
 

@@ -31,8 +31,12 @@ public interface IRenderer
     /// <summary>A filled circle (or ring, with a positive <paramref name="thickness"/>).</summary>
     void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f);
 
-    /// <summary>One line of text with its top-left corner at <paramref name="topLeft"/>.</summary>
-    void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default);
+    /// <summary>
+    /// One line of text of <paramref name="size"/> points with its top-left corner at <paramref name="topLeft"/>,
+    /// drawn at <paramref name="scale"/> (an object's scale, often animated: the glyphs are scaled, not made anew
+    /// for every size it passes through).
+    /// </summary>
+    void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f);
 
     /// <summary>Width and height of one line of text.</summary>
     Vector2 MeasureText(Font font, string text, float size);

@@ -26,32 +26,50 @@ public sealed class LinuxSystemInfo : ISystemInfo
         _procRoot = procRoot;
     }
 
+    /// <summary>How long a battery reading stands: the level changes over minutes, and a reading costs file reads.</summary>
+    public static readonly TimeSpan BatteryReadingLife = TimeSpan.FromSeconds(30);
+
+    private float _battery;
+    private long _batteryReadAt;
+
+    /// <summary>The battery's level (0..1, -1 with no battery), read again once the last reading is <see cref="BatteryReadingLife"/> old.</summary>
     public float BatteryLevel
     {
         get
         {
-            var dir = Path.Combine(_sysRoot, "class", "power_supply");
-            if (!Directory.Exists(dir))
+            var now = System.Diagnostics.Stopwatch.GetTimestamp();
+            if (_batteryReadAt == 0 || System.Diagnostics.Stopwatch.GetElapsedTime(_batteryReadAt, now) >= BatteryReadingLife)
             {
-                return -1f;
+                _battery = ReadBattery();
+                _batteryReadAt = now;
             }
-            long now = 0, full = 0;
-            var found = false;
-            foreach (var supply in Directory.EnumerateDirectories(dir))
-            {
-                if (!string.Equals(Read(Path.Combine(supply, "type")), "Battery", StringComparison.OrdinalIgnoreCase))
-                {
-                    continue;
-                }
-                if (long.TryParse(Read(Path.Combine(supply, "capacity")), NumberStyles.Integer, CultureInfo.InvariantCulture, out var capacity))
-                {
-                    now += capacity;
-                    full += 100;
-                    found = true;
-                }
-            }
-            return found && full > 0 ? Math.Clamp(now / (float)full, 0f, 1f) : -1f;
+            return _battery;
         }
+    }
+
+    private float ReadBattery()
+    {
+        var dir = Path.Combine(_sysRoot, "class", "power_supply");
+        if (!Directory.Exists(dir))
+        {
+            return -1f;
+        }
+        long now = 0, full = 0;
+        var found = false;
+        foreach (var supply in Directory.EnumerateDirectories(dir))
+        {
+            if (!string.Equals(Read(Path.Combine(supply, "type")), "Battery", StringComparison.OrdinalIgnoreCase))
+            {
+                continue;
+            }
+            if (long.TryParse(Read(Path.Combine(supply, "capacity")), NumberStyles.Integer, CultureInfo.InvariantCulture, out var capacity))
+            {
+                now += capacity;
+                full += 100;
+                found = true;
+            }
+        }
+        return found && full > 0 ? Math.Clamp(now / (float)full, 0f, 1f) : -1f;
     }
 
     public NetworkReachability InternetReachability

@@ -348,7 +348,7 @@ public class SymbolText : Graphic, ILayoutElement
             {
                 fx = fx with { color = fx.color.WithAlpha(fx.color.a * alpha), outlineWidth = fx.outlineWidth * scale, shadowOffset = fx.shadowOffset * scale };
             }
-            renderer.DrawText(f, run.Text!, run.Style.Size * scale, pos, c, fx);
+            renderer.DrawText(f, run.Text!, run.Style.Size, pos, c, fx, scale);
         }
     }
 

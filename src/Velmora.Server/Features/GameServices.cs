@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http;
+using Microsoft.AspNetCore.Routing;
 using Velmora.Server.Config;
 using Velmora.Server.Features.Appraise;
 using Velmora.Server.Features.CashOut;
@@ -64,11 +65,17 @@ internal sealed class GameServices
     public async Task<IResult> WriteAsync<T>(HttpContext ctx, Func<PlayerSession, T> work) =>
         Reply.Ok(await WriteAsync(Caller.Id(ctx), ctx.TraceIdentifier, s => ValueTask.FromResult(work(s)), ctx.RequestAborted).ConfigureAwait(false));
 
-    /// <summary>A change guarded by the client's security_token: checked for the caller and its age, and accepted once.</summary>
-    public async Task<IResult> WriteWithTokenAsync<T>(HttpContext ctx, string? token, Func<PlayerSession, T> work)
+    /// <summary>
+    /// A change guarded by the client's security_token: checked for the caller and its age, and accepted once
+    /// for this action, the request's path and <paramref name="target"/> (the plot, NPC or heart option it
+    /// names; 0 for none). The same token on another action in the same second is accepted.
+    /// </summary>
+    public async Task<IResult> WriteWithTokenAsync<T>(HttpContext ctx, string? token, int target, Func<PlayerSession, T> work)
     {
         var uid = Caller.Id(ctx);
-        var problem = Codec.Check(token, uid, Clock.Now, out var fingerprint);
+        // The route as mapped, not the path as sent: another spelling of the same path is the same action.
+        var route = (ctx.GetEndpoint() as RouteEndpoint)?.RoutePattern.RawText ?? ctx.Request.Path.Value?.ToLowerInvariant();
+        var problem = Codec.Check(token, uid, Clock.Now, string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{route}|{target}"), out var fingerprint);
         if (problem is not null) throw new ApiException(403, problem);
         var result = await WriteAsync(uid, ctx.TraceIdentifier, async s =>
         {

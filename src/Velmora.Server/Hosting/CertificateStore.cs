@@ -25,7 +25,7 @@ internal static class CertificateStore
                 var existing = X509CertificateLoader.LoadPkcs12FromFile(pfx, null);
                 if (existing.NotAfter > time.GetUtcNow().UtcDateTime.AddDays(7))
                 {
-                    if (!File.Exists(pem)) File.WriteAllText(pem, existing.ExportCertificatePem());
+                    if (!File.Exists(pem)) SecretFiles.WriteOwnerOnly(pem, System.Text.Encoding.ASCII.GetBytes(existing.ExportCertificatePem()));
                     return existing;
                 }
             }
@@ -48,7 +48,7 @@ internal static class CertificateStore
         using var made = request.CreateSelfSigned(now.AddDays(-1), now.AddYears(5));
         var bytes = made.Export(X509ContentType.Pfx);
         SecretFiles.WriteOwnerOnly(pfx, bytes);
-        File.WriteAllText(pem, made.ExportCertificatePem());
+        SecretFiles.WriteOwnerOnly(pem, System.Text.Encoding.ASCII.GetBytes(made.ExportCertificatePem()));
         return X509CertificateLoader.LoadPkcs12(bytes, null);
     }
 }

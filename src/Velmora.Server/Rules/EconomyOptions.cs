@@ -37,4 +37,10 @@ public sealed class EconomyOptions
     public int FragmentGoal { get; set; } = 100;
     /// <summary>Lowest farm level at which appraisals open (the client shows them above level 2).</summary>
     public int AppraiseMinLevel { get; set; } = 3;
+    /// <summary>An appraisal stage's estimate is its food_price times one of these percentages, each as likely.</summary>
+    public int[] AppraiseSwingPercents { get; set; } = [70, 85, 100, 115, 130];
+    /// <summary>The shortest time the client can play one appraisal stage (its 1.5-second draw); a sale at stage k comes no sooner than k of them after the start.</summary>
+    public double AppraiseStageSeconds { get; set; } = 1.5;
+    /// <summary>New appraisal offers a player may draw a day after the ad (besides the day's own offer).</summary>
+    public int AppraiseRefreshesPerDay { get; set; } = 5;
 }

@@ -20,12 +20,12 @@ internal static class SdkApi
 
     public static IEndpointRouteBuilder MapSdkApi(this IEndpointRouteBuilder app)
     {
-        app.MapPost("/sdk/v1/accounts/tourist_login", async (HttpContext ctx, GameServices g, AccessTokens tokens) =>
+        app.MapPost("/sdk/v1/accounts/tourist_login", async (HttpContext ctx, GameServices g, AccessTokens tokens, DeviceIds devices) =>
         {
             var req = await Reply.ReadAsync<TouristLoginRequest>(ctx).ConfigureAwait(false);
             var device = (req.DeviceId ?? "").Trim();
             if (device.Length is 0 or > 128) throw ApiException.BadRequest("device_id must be 1 to 128 characters");
-            var (account, created) = await g.Store.TouristLoginAsync(device, g.Clock.Now, ctx.RequestAborted).ConfigureAwait(false);
+            var (account, created) = await g.Store.TouristLoginAsync(devices.Hash(device), g.Clock.Now, ctx.RequestAborted).ConfigureAwait(false);
             var token = await tokens.IssueAsync(account.UserId, ctx.RequestAborted).ConfigureAwait(false);
             return Ok(View(account, token, created, req.ProductId));
         });
@@ -36,11 +36,14 @@ internal static class SdkApi
             var req = await Reply.ReadAsync<RealNameRequest>(ctx).ConfigureAwait(false);
             if (string.IsNullOrWhiteSpace(req.Name) || req.Name.Length > 32) throw ApiException.BadRequest("name must be 1 to 32 characters");
             var birth = IdNumberBirthDate(req.IdNumber) ?? throw ApiException.BadRequest("id_number is not a valid 18-character resident id number");
-            var account = await Account(ctx, g).ConfigureAwait(false);
             var today = DateOnly.FromDateTime(g.Clock.Time.GetUtcNow().UtcDateTime.AddHours(8));
+            // A birth date after today (up to 9999-12-31 passes the checksum) is no person's: refused, and
+            // the age is counted back from today, which stays in the calendar's range.
+            if (birth > today) throw ApiException.BadRequest("id_number holds a birth date in the future");
+            var account = await Account(ctx, g).ConfigureAwait(false);
             // Only the outcome is kept; the name and the number are not stored.
             account.RealName = true;
-            account.Adult = birth.AddYears(18) <= today;
+            account.Adult = birth <= today.AddYears(-18);
             await g.Store.UpdateAccountAsync(account, ctx.RequestAborted).ConfigureAwait(false);
             return Ok(new RealNameResponse(true, account.Adult));
         });

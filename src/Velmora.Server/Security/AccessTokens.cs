@@ -21,12 +21,22 @@ internal sealed class AccessTokens(IGameStore store, TimeProvider time)
         return token;
     }
 
+    /// <summary>The user of a token verified within the last minute, without asking the database.</summary>
+    public bool TryCached(string token, out long userId)
+    {
+        userId = 0;
+        if (token.Length is < 20 or > 200) return false;
+        if (!_cache.TryGetValue(Hash(token), out var hit) || time.GetUtcNow().ToUnixTimeSeconds() - hit.CheckedAt >= 60) return false;
+        userId = hit.UserId;
+        return true;
+    }
+
     public async Task<long?> VerifyAsync(string token, CancellationToken ct)
     {
+        if (TryCached(token, out var known)) return known;
         if (token.Length is < 20 or > 200) return null;
         var hash = Hash(token);
         var now = time.GetUtcNow().ToUnixTimeSeconds();
-        if (_cache.TryGetValue(hash, out var hit) && now - hit.CheckedAt < 60) return hit.UserId;
         var user = await store.FindSessionAsync(hash, now, ct).ConfigureAwait(false);
         if (user is long id)
         {

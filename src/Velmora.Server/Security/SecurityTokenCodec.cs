@@ -7,7 +7,10 @@ namespace Velmora.Server.Security;
 /// <summary>
 /// The client's request token: Base64 of AES-128-ECB/PKCS7 over {"uid":U,"time":T}, keyed by 16 ASCII
 /// characters shared with the client. ECB is what the client speaks; the server adds what the format lacks:
-/// the uid must be the caller, the time within two minutes, and each token is accepted once.
+/// the uid must be the caller, the time within two minutes, and each token is accepted once per action.
+/// The client's token holds whole seconds, so two different actions in one second carry the same token:
+/// single use is scoped to the action (its path and target), and only a replay of the same action with
+/// the same token is refused.
 /// </summary>
 public sealed class SecurityTokenCodec
 {
@@ -29,8 +32,11 @@ public sealed class SecurityTokenCodec
         return Convert.ToBase64String(aes.EncryptEcb(plain, PaddingMode.PKCS7));
     }
 
-    /// <summary>Checks a token for the caller; null when good, else why not.</summary>
-    public string? Check(string? token, long expectedUid, long now, out string fingerprint)
+    /// <summary>
+    /// Checks a token for the caller; null when good, else why not. <paramref name="fingerprint"/> is the
+    /// one-time key of this token for <paramref name="action"/> (the request's path and target).
+    /// </summary>
+    public string? Check(string? token, long expectedUid, long now, string action, out string fingerprint)
     {
         fingerprint = "";
         if (string.IsNullOrEmpty(token)) return "security_token is missing";
@@ -58,7 +64,7 @@ public sealed class SecurityTokenCodec
         }
         if (uid != expectedUid) return "security_token names another user";
         if (Math.Abs(now - time) > MaxAgeSeconds) return "security_token has expired";
-        fingerprint = "tok:" + Convert.ToHexString(SHA256.HashData(Encoding.ASCII.GetBytes(token)));
+        fingerprint = "tok:" + Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes($"{uid}:{time}:{action}")));
         return null;
     }
 }

@@ -13,7 +13,11 @@ internal interface IGameStore : IAsyncDisposable
     /// <summary>Reads the player without locking; the session cannot change anything.</summary>
     Task<T> ReadPlayerAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct);
 
-    Task<(AccountRecord Account, bool Created)> TouristLoginAsync(string deviceId, long now, CancellationToken ct);
+    /// <summary>Once per database: replaces the device ids stored in clear by <paramref name="hash"/> of them (recorded in the meta table).</summary>
+    Task MigrateDeviceIdsAsync(string scheme, Func<string, string> hash, CancellationToken ct);
+
+    /// <summary>The account of a device, made when new; <paramref name="deviceKey"/> is the device id's keyed hash.</summary>
+    Task<(AccountRecord Account, bool Created)> TouristLoginAsync(string deviceKey, long now, CancellationToken ct);
 
     Task<AccountRecord?> GetAccountAsync(long userId, CancellationToken ct);
 

@@ -30,6 +30,12 @@ internal sealed class PlayerState
     public List<AppraiseSlot> Appraise { get; set; } = [];
     /// <summary>The appraisal started and not yet sold (0: none).</summary>
     public int ActiveAppraisal { get; set; }
+    /// <summary>The running appraisal's estimate at each of its five stages, drawn when it started.</summary>
+    public int[] AppraiseCourse { get; set; } = [];
+    /// <summary>Unix milliseconds the running appraisal started at.</summary>
+    public long AppraiseStartedAtMs { get; set; }
+    /// <summary>New offers drawn after the ad today.</summary>
+    public int AppraiseRefreshesToday { get; set; }
     public NpcOffer? PendingNpc { get; set; }
     public long LastNpcClaimAt { get; set; }
     public int NpcClaimsToday { get; set; }

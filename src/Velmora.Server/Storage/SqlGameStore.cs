@@ -144,7 +144,7 @@ internal sealed class SqlGameStore : IGameStore
         var path = file + ".lock";
         try
         {
-            _folderLock = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            _folderLock = Hosting.SecretFiles.OpenOwnerOnly(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
         }
         catch (IOException e)
         {
@@ -344,6 +344,25 @@ internal sealed class SqlGameStore : IGameStore
         }
         // First sight of this player: make the row, then read it.
         return await WritePlayerAsync(userId, "create", s => ValueTask.FromResult(view(s)), ct).ConfigureAwait(false);
+    }
+
+    public async Task MigrateDeviceIdsAsync(string scheme, Func<string, string> hash, CancellationToken ct)
+    {
+        await using var c = await OpenAsync(ct).ConfigureAwait(false);
+        await ExecAsync(c, null, "CREATE TABLE IF NOT EXISTS meta (name TEXT PRIMARY KEY, value TEXT NOT NULL)", ct).ConfigureAwait(false);
+        await using var tx = await c.BeginTransactionAsync(ct).ConfigureAwait(false);
+        // The first to record the scheme converts the rows; another node starting at once waits on the key, then finds it.
+        var first = await ExecAsync(c, tx, "INSERT INTO meta (name, value) VALUES ('device_ids', @v) ON CONFLICT (name) DO NOTHING", ct, ("@v", scheme)).ConfigureAwait(false) == 1;
+        if (first)
+        {
+            var rows = new List<(long User, string Device)>();
+            await using (var cmd = Command(c, tx, "SELECT user_id, device_id FROM accounts"))
+            await using (var r = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
+                while (await r.ReadAsync(ct).ConfigureAwait(false)) rows.Add((r.GetInt64(0), r.GetString(1)));
+            foreach (var (user, device) in rows)
+                await ExecAsync(c, tx, "UPDATE accounts SET device_id = @d WHERE user_id = @u", ct, ("@d", hash(device)), ("@u", user)).ConfigureAwait(false);
+        }
+        await tx.CommitAsync(ct).ConfigureAwait(false);
     }
 
     public async Task<(AccountRecord Account, bool Created)> TouristLoginAsync(string deviceId, long now, CancellationToken ct)

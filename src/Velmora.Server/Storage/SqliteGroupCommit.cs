@@ -14,6 +14,12 @@ internal sealed class SqliteGroupCommit : IDisposable
 {
     public const int MaxBatch = 256;
 
+    /// <summary>
+    /// The write-ahead log's bound. Passive checkpoints copy the log into the database but never start it
+    /// again while commits keep coming; past this size the writer itself restarts it between two batches.
+    /// </summary>
+    public const long WalLimitBytes = 24L * 1024 * 1024;
+
     private readonly Channel<PendingWrite> _queue = Channel.CreateUnbounded<PendingWrite>(new UnboundedChannelOptions { SingleReader = true });
     private readonly SqliteConnection _connection;
     private readonly Thread _thread;
@@ -21,8 +27,11 @@ internal sealed class SqliteGroupCommit : IDisposable
     private readonly ManualResetEventSlim _stop = new();
     private readonly SqliteCommand _begin, _commit, _rollback, _savepoint, _release, _rollbackTo;
     private readonly SqliteCommand _insertPlayer, _updatePlayer, _upsertWallet, _insertLedger, _insertGrant, _insertWithdrawal, _updateWithdrawal;
+    private readonly SqliteCommand _restartLog;
     private long _batches;
     private long _writes;
+    private int _logFull;
+    private long _restarts;
 
     public SqliteGroupCommit(string connectionString, string synchronous)
     {
@@ -32,9 +41,14 @@ internal sealed class SqliteGroupCommit : IDisposable
         {
             // synchronous is one of a fixed set checked by the caller; busy_timeout covers an outside reader checkpointing.
             // A larger page cache; checkpoints are left to the checkpoint thread so no commit waits for one.
-            pragma.CommandText = $"PRAGMA synchronous={synchronous}; PRAGMA busy_timeout=10000; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=0;";
+            // journal_size_limit cuts the log file back to the bound whenever the log starts again.
+            pragma.CommandText = $"PRAGMA synchronous={synchronous}; PRAGMA busy_timeout=10000; PRAGMA cache_size=-65536; PRAGMA wal_autocheckpoint=0; PRAGMA journal_size_limit={WalLimitBytes};";
+            pragma.ExecuteNonQuery();
+            // A log left by an earlier run (a killed process, a log that had outgrown its bound) is emptied first.
+            pragma.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
             pragma.ExecuteNonQuery();
         }
+        _restartLog = Prepare("PRAGMA wal_checkpoint(RESTART)");
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
@@ -58,23 +72,28 @@ internal sealed class SqliteGroupCommit : IDisposable
 
     /// <summary>
     /// Copies the write-ahead log back into the database on its own connection (PASSIVE: it never blocks the
-    /// writer), so the log stays small without a commit paying for it.
+    /// writer), so a commit does not pay for it; when the log has grown past its bound it asks the writer to
+    /// start it again, which only the writer can do without waiting.
     /// </summary>
     private void Checkpoint(string connectionString)
     {
         using var c = new SqliteConnection(connectionString);
         c.Open();
         using var cmd = c.CreateCommand();
+        cmd.CommandText = "PRAGMA page_size";
+        var pageSize = Convert.ToInt64(cmd.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
         cmd.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
         var written = Interlocked.Read(ref _writes);
-        while (!_stop.Wait(TimeSpan.FromMilliseconds(250)))
+        while (!_stop.Wait(TimeSpan.FromMilliseconds(100)))
         {
             var now = Interlocked.Read(ref _writes);
             if (now == written) continue;
             written = now;
             try
             {
-                cmd.ExecuteNonQuery();
+                // One row: busy, pages in the log, pages copied into the database.
+                using var r = cmd.ExecuteReader();
+                if (r.Read() && r.GetInt64(1) * pageSize >= WalLimitBytes) Volatile.Write(ref _logFull, 1);
             }
             catch (SqliteException)
             {
@@ -93,6 +112,9 @@ internal sealed class SqliteGroupCommit : IDisposable
 
     /// <summary>Batches committed so far and the writes they held (the ratio is the average batch size).</summary>
     public (long Batches, long Writes) Stats => (Interlocked.Read(ref _batches), Interlocked.Read(ref _writes));
+
+    /// <summary>Times the writer started the log again because it had passed its bound.</summary>
+    public long LogRestarts => Interlocked.Read(ref _restarts);
 
     /// <summary>Queues the write; the task completes when it is committed and faults when it is not.</summary>
     public Task SubmitAsync(PendingWrite write)
@@ -132,6 +154,26 @@ internal sealed class SqliteGroupCommit : IDisposable
             while (batch.Count < MaxBatch && reader.TryRead(out var more)) batch.Add(more);
             CommitBatch(batch);
             batch.Clear();
+            if (Volatile.Read(ref _logFull) == 1) RestartLog();
+        }
+    }
+
+    /// <summary>
+    /// Between two batches: copies what is left of the log and starts it again from its beginning (RESTART
+    /// waits for readers of the old frames, never for a writer, since this is the writer). Writes arriving
+    /// meanwhile queue up and go into the next, larger batch.
+    /// </summary>
+    private void RestartLog()
+    {
+        Volatile.Write(ref _logFull, 0);
+        try
+        {
+            _restartLog.ExecuteNonQuery();
+            Interlocked.Increment(ref _restarts);
+        }
+        catch (SqliteException)
+        {
+            // A reader held on too long: the next check asks again.
         }
     }
 
@@ -224,7 +266,7 @@ internal sealed class SqliteGroupCommit : IDisposable
         foreach (var x in s.UpdatedWithdrawals) Run(_updateWithdrawal, x.Status, x.ResultMsg, x.SettledAt, x.WithdrawalId);
     }
 
-    /// <summary>Commits what is queued, then closes the connection.</summary>
+    /// <summary>Commits what is queued, empties the log into the database, then closes the connection.</summary>
     public void Dispose()
     {
         _queue.Writer.TryComplete();
@@ -232,7 +274,18 @@ internal sealed class SqliteGroupCommit : IDisposable
         _stop.Set();
         _checkpointer.Join();
         _stop.Dispose();
-        foreach (var cmd in new[] { _begin, _commit, _rollback, _savepoint, _release, _rollbackTo, _insertPlayer, _updatePlayer, _upsertWallet, _insertLedger, _insertGrant, _insertWithdrawal, _updateWithdrawal })
+        try
+        {
+            using var truncate = _connection.CreateCommand();
+            // A stop waits a moment at most: an outside reader still holding the log leaves it for the next start.
+            truncate.CommandText = "PRAGMA busy_timeout=1000; PRAGMA wal_checkpoint(TRUNCATE)";
+            truncate.ExecuteNonQuery();
+        }
+        catch (SqliteException)
+        {
+            // A reader still open: SQLite checkpoints when the last connection closes.
+        }
+        foreach (var cmd in new[] { _restartLog, _begin, _commit, _rollback, _savepoint, _release, _rollbackTo, _insertPlayer, _updatePlayer, _upsertWallet, _insertLedger, _insertGrant, _insertWithdrawal, _updateWithdrawal })
             cmd.Dispose();
         _connection.Dispose();
     }

@@ -1,10 +1,11 @@
 using System.Text.Json;
+using System.Text.RegularExpressions;
 using Microsoft.AspNetCore.Http;
 
 namespace Velmora.Server.Wire;
 
 /// <summary>Reading requests strictly and writing replies in the client's shapes.</summary>
-internal static class Reply
+internal static partial class Reply
 {
     public static IResult Ok<T>(T data) => Results.Json(new Envelope<T>(200, "ok", data), WireJson.Options);
 
@@ -14,10 +15,14 @@ internal static class Reply
     public static IResult Error(int status, string message) =>
         Results.Json(new ErrorBody(status, message), WireJson.Options, statusCode: status);
 
-    /// <summary>Reads the body as <typeparamref name="T"/>; malformed JSON, wrong types and missing fields are a 400.</summary>
+    /// <summary>
+    /// Reads the body as <typeparamref name="T"/>. A body not sent as JSON is a 415; malformed JSON, wrong
+    /// types and missing fields are a 400 whose message names the field, never a type of the server.
+    /// </summary>
     public static async Task<T> ReadAsync<T>(HttpContext ctx) where T : class
     {
         if (ctx.Request.ContentLength == 0) throw ApiException.BadRequest("the request needs a JSON body");
+        if (!ctx.Request.HasJsonContentType()) throw new ApiException(415, "the request body must be sent as JSON (Content-Type: application/json)");
         try
         {
             var value = await JsonSerializer.DeserializeAsync<T>(ctx.Request.Body, WireJson.Options, ctx.RequestAborted).ConfigureAwait(false);
@@ -25,20 +30,51 @@ internal static class Reply
         }
         catch (JsonException e)
         {
-            if (e.Path is { Length: > 2 } path && path.StartsWith("$.", StringComparison.Ordinal) && e.Message.Contains("could not be converted", StringComparison.Ordinal))
-                throw ApiException.BadRequest($"field {path[2..]} has the wrong type");
-            var where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
-            throw ApiException.BadRequest($"malformed request body{where}: {FirstLine(e.Message)}");
+            throw ApiException.BadRequest(Describe(e));
         }
-        catch (Microsoft.AspNetCore.Http.BadHttpRequestException e)
+        catch (BadHttpRequestException e)
         {
             throw new ApiException(e.StatusCode, e.Message);
         }
     }
 
+    /// <summary>What was wrong with the body, in the words of its fields.</summary>
+    internal static string Describe(JsonException e)
+    {
+        var field = e.Path is { Length: > 2 } p && p.StartsWith("$.", StringComparison.Ordinal) ? p[2..] : null;
+        var missing = MissingFields().Match(e.Message);
+        string text;
+        if (missing.Success)
+        {
+            var names = missing.Groups[1].Value.Replace("'", "", StringComparison.Ordinal).Trim();
+            text = names.Contains(',', StringComparison.Ordinal) ? $"fields {names} are missing" : $"field {names} is missing";
+        }
+        else if (e.Message.Contains("null", StringComparison.OrdinalIgnoreCase) && e.Message.Contains("allow", StringComparison.Ordinal))
+        {
+            text = field is null ? "the request body must be a JSON object, not null" : $"field {field} must not be null";
+        }
+        else if (e.Message.Contains("could not be converted", StringComparison.Ordinal))
+        {
+            text = field is null ? "the request body must be a JSON object" : $"field {field} has the wrong type";
+        }
+        else
+        {
+            var where = string.IsNullOrEmpty(e.Path) ? "" : $" at {e.Path}";
+            text = $"malformed request body{where}: {FirstLine(e.Message)}";
+        }
+        // The reader's own words may still name a type of the server: fall back to the place alone.
+        return ServerType().IsMatch(text) ? (field is null ? "the request body does not fit the request" : $"field {field} has the wrong type") : text;
+    }
+
     private static string FirstLine(string text)
     {
-        var i = text.IndexOf(". Path:", StringComparison.Ordinal);
+        var i = text.IndexOf(" Path:", StringComparison.Ordinal);
         return i > 0 ? text[..i] : text;
     }
+
+    [GeneratedRegex(@"missing required properties including: (.+?)\.?$")]
+    private static partial Regex MissingFields();
+
+    [GeneratedRegex(@"\b(Velmora|System|Microsoft)\.|\btype '")]
+    private static partial Regex ServerType();
 }

@@ -78,4 +78,31 @@ public sealed class ContentUpdaterTests(ServerFixture fixture) : IClassFixture<S
         Assert.True(h.HasLogged(LogLevel.Debug, logged));
         Assert.True(h.HasLogged(LogLevel.Debug, "_updateKeys is null"));
     }
+
+    [Fact]
+    public void A_script_module_whose_download_differs_from_the_catalog_is_not_run_and_the_shipped_one_is()
+    {
+        using var h = new NetHarness(fixture.Server, fixture.Transport);
+        using var folders = new TempFolders();
+        folders.Write(folders.Assets, "Greeter", "return 'shipped greeter'");
+        folders.Write(folders.Assets, "Helper", "return 'shipped helper'");
+        folders.Write(folders.Assets, LuaEnvService.LuaContext, "");
+        AssetSystem.Refresh();
+        var promised = Encoding.UTF8.GetBytes("return 'updated greeter'");
+        var updatedHelper = Encoding.UTF8.GetBytes("return 'updated helper'");
+        fixture.Server.MapJson(ContentUpdater.CatalogPath, "{\"status\":200,\"message\":\"ok\",\"data\":{\"version\":\"v3\",\"files\":["
+            + Entry("Greeter", promised) + "," + Entry("Helper", updatedHelper) + "]}}");
+        fixture.Server.Map(ContentUpdater.FilesPath + "Greeter", ctx => ctx.Response.WriteAsync("return io.open('/etc/passwd'):read('a')"));
+        fixture.Server.Map(ContentUpdater.FilesPath + "Helper", ctx => ctx.Response.Body.WriteAsync(updatedHelper).AsTask());
+        var done = false;
+        AssetLoader.Instance.DownloadAllResouces(() => done = true);
+        h.Until(() => done);
+
+        LuaEnvService.CreateInstance();
+        var lua = LuaEnvService.Instance;
+        Assert.True(lua.DoString("print(require('Greeter'), require('Helper'))", "check", null));
+
+        Assert.True(h.HasLogged(LogLevel.Info, "[lua] shipped greeter\tupdated helper"));
+        Assert.True(h.HasLogged(LogLevel.Error, "content file Greeter not updated: size or SHA-256 differs from the catalog"));
+    }
 }

@@ -125,4 +125,43 @@ public sealed class AdPlacementTests : IDisposable
         Assert.Null(NativeUi.Current.Find<SplashAdPanel>());
         Assert.True(world.InFarm);
     }
+
+    [Fact]
+    public async Task The_placements_marked_for_preloading_are_loaded_a_second_apart_up_to_ten()
+    {
+        await using var world = await GameWorld.StartAsync(_folder);
+        world.WalkToFarm();
+        Assert.Equal(10, AdService.MaxPreloadCount);
+        var config = AdvHelper.Instance.cAdConfig!;
+        var marked = config.adList.list.Where(p => p.isPreload).Select(p => p.mPlacementId).ToList();
+        Assert.Equal(10, marked.Count);
+        world.Engine.RunFrames(12 * 60);
+        Assert.True(world.RunUntil(() => marked.All(id => AdService.Instance.IsLoaded(id)), 30),
+            "not loaded: " + string.Join(",", marked.Where(id => !AdService.Instance.IsLoaded(id))));
+        // Placements not marked are loaded only when asked for.
+        Assert.Null(AdService.Instance.GetAdInfo(config.Get("107")!.ad_id));
+    }
+
+    [Fact]
+    public async Task A_placement_asked_for_while_the_preloads_run_is_still_shown_to_the_one_who_asked()
+    {
+        await using var world = await GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 1f);
+        world.WalkToFarm();
+        var marked = AdvHelper.Instance.cAdConfig!.adList.list.Where(p => p.isPreload).ToList();
+        world.Engine.RunFrames(12 * 60);
+        Assert.True(world.RunUntil(() => marked.All(p => AdService.Instance.IsLoaded(p.mPlacementId)), 30));
+        var first = marked[0];
+        var results = new List<bool>();
+        AdvHelper.Instance.LoadAndShowImp(first.ad_code_id, -1, "", results.Add);
+        CashOutBench.WatchAd(world);
+        Assert.True(world.RunUntil(() => AdService.Instance.GetAdInfo(first.mPlacementId)!.status == EAdStatus.Close, 10));
+
+        // Asked for again while its load is slow, and the preloading starts over meanwhile (its first
+        // placement is this one): the request keeps its answer and its video.
+        DesktopNative.Current!.Options.AdLoadMinMs = DesktopNative.Current.Options.AdLoadMaxMs = 1500;
+        AdvHelper.Instance.LoadAndShowImp(first.ad_code_id, -1, "", results.Add);
+        AdPreloadHandler.LoadNormal();
+        CashOutBench.WatchAd(world);
+        Assert.Equal([true, true], results);
+    }
 }

@@ -105,4 +105,72 @@ public sealed class CurrencyBarTests : IAsyncLifetime
         Assert.Equal(StringTool.ConvertTenthousand(before + 5000), view.txtGoldPacket.text);
         Assert.Equal(data.red_packet.ToString("f2", CultureInfo.InvariantCulture), view.txtRedPacket!.text);
     }
+
+    private static void Gain(float red, int gold)
+    {
+        var data = GameDataManager.Instance.PlayerData;
+        data.red_packet += red;
+        data.gold_coins += gold;
+        GameDataManager.Instance.PlayerData = data;
+    }
+
+    [Fact]
+    public void A_gain_floats_its_amount_up_and_a_second_gain_starts_it_again_from_its_place()
+    {
+        var anim = Bar.view!.GetComponentInChildren<CurrencyAnimation>()!;
+        var red = anim.text_Redpackt!;
+        var gold = anim.text_Gold!;
+        var home = red.rectTransform!.anchoredPosition;
+        Assert.False(red.gameObject.activeSelf);
+        Assert.False(gold.gameObject.activeSelf);
+
+        Gain(1.5f, 25_000);
+        Assert.True(red.gameObject.activeSelf);
+        Assert.Equal("<sprite=2>+1.50", red.text);
+        Assert.Equal("<sprite=3>+2万", gold.text);
+        Frames(CurrencyAnimation.Seconds / 2);
+        Assert.True(red.rectTransform.anchoredPosition.Y > home.Y + 5f);
+
+        // The second gain ends the first at once: it rises again from its resting place.
+        Gain(0.25f, 0);
+        Assert.Equal("<sprite=2>+0.25", red.text);
+        Assert.True(red.gameObject.activeSelf);
+        Frames(1 / 60.0);
+        Assert.True(red.rectTransform.anchoredPosition.Y < home.Y + 5f, $"at {red.rectTransform.anchoredPosition}, home {home}");
+        Frames(CurrencyAnimation.Seconds + 0.1);
+        Assert.False(red.gameObject.activeSelf);
+        Assert.False(gold.gameObject.activeSelf);
+        Assert.Equal(home, red.rectTransform.anchoredPosition);
+
+        // A loss shows nothing.
+        Gain(-1f, -100);
+        Assert.False(red.gameObject.activeSelf);
+        Assert.False(gold.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_heart_button_counts_down_to_the_next_heart_and_then_asks_the_server()
+    {
+        var heart = (HeartButtonSubPanel)Bar.ctrl!.heart!;
+        var data = GameDataManager.Instance.PlayerData;
+        var most = GameConfigManager.Instance.GetGameConfig<CHeartConfig>()![10001].range_most;
+        Assert.Equal($"{data.heart}/{most}", heart.text_Count!.text);
+        Assert.False(heart.text_CountDown!.gameObject.activeSelf);
+
+        // The server's record says a heart comes in 3 s (and one fewer heart).
+        data.heart -= 1;
+        data.next_heart_time = 3;
+        GameDataManager.Instance.PlayerData = data;
+        Assert.Equal($"{data.heart}/{most}", heart.text_Count.text);
+        Assert.True(heart.text_CountDown.gameObject.activeSelf);
+        Assert.Equal("00:03后<color=yellow>+1", heart.text_CountDown.text);
+        Frames(1.05);
+        Assert.Equal("00:02后<color=yellow>+1", heart.text_CountDown.text);
+        var asked = _world.Transport.Sent.Count(s => s.Path == NetConst.GET_USERINFO);
+        Frames(3);
+        // At 0 the countdown stops and the record is asked for again, once.
+        Assert.True(_world.RunUntil(() => _world.Transport.Sent.Count(s => s.Path == NetConst.GET_USERINFO) == asked + 1, 10));
+        _world.Engine.RunFrames(120);
+        Assert.Equal(asked + 1, _world.Transport.Sent.Count(s => s.Path == NetConst.GET_USERINFO));
+    }
 }

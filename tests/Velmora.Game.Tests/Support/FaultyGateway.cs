@@ -11,7 +11,8 @@ namespace Velmora.Game.Tests.Support;
 
 /// <summary>
 /// A real HTTPS server in front of the game server that passes requests on, except where a test tells it
-/// to fail: the first N requests of a path cut off mid-transfer (the connection is dropped), replies the
+/// to fail: the first N requests of a path cut off mid-transfer (the connection dropped before the server
+/// saw them, or after it acted, so the reply is lost), replies the
 /// server marks as refused (a status other than 200 in the reply wrapper), or the whole address going
 /// down (the listener stops, connections are refused) and coming back on the same port.
 /// </summary>
@@ -22,6 +23,7 @@ internal sealed class FaultyGateway : IAsyncDisposable
     private readonly X509Certificate2 _certificate;
     private readonly Dictionary<string, int> _drops = [];
     private readonly Dictionary<string, int> _refusals = [];
+    private readonly Dictionary<string, int> _lostReplies = [];
     private WebApplication? _app;
 
     private FaultyGateway(Uri upstream, string upstreamCertificatePath, string folder)
@@ -71,6 +73,18 @@ internal sealed class FaultyGateway : IAsyncDisposable
         lock (_drops)
         {
             _drops[path] = count;
+        }
+    }
+
+    /// <summary>
+    /// The next <paramref name="count"/> requests of <paramref name="path"/> reach the server, which acts on
+    /// them, but their replies are lost: the connection drops before the answer comes back.
+    /// </summary>
+    public void LoseReplyOfFirst(string path, int count)
+    {
+        lock (_drops)
+        {
+            _lostReplies[path] = count;
         }
     }
 
@@ -157,6 +171,12 @@ internal sealed class FaultyGateway : IAsyncDisposable
             }
         }
         using var reply = await _forward.SendAsync(forward);
+        if (Take(_lostReplies, path))
+        {
+            await reply.Content.ReadAsByteArrayAsync();
+            context.Abort();
+            return;
+        }
         context.Response.StatusCode = (int)reply.StatusCode;
         if (reply.Content.Headers.ContentType is { } type)
         {

@@ -99,8 +99,9 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>Starts a world on <paramref name="folder"/> (the user's data folder of this "machine").</summary>
     /// <param name="gateway">Put a <see cref="FaultyGateway"/> between the game and its server.</param>
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
-    /// <param name="server">Changes to the embedded server's options (its clock, its chance).</param>
-    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null,
+    /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
+    /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
+    public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
         Action<Velmora.Server.ServerOptions>? server = null)
     {
         Application.persistentDataPath = folder;
@@ -108,7 +109,7 @@ internal sealed class GameWorld : IAsyncDisposable
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
-        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), server);
+        var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
         var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
         return new GameWorld(backend, engine, folder, endpoint, faulty, native);
     }

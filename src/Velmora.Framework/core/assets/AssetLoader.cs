@@ -28,11 +28,17 @@ public sealed class AssetLoader : SingletonTemplate<AssetLoader>
         Deliver(key, op, onSuccess, onFail);
     }
 
+    /// <summary>
+    /// The asset of the key, loaded now: a file is read on the caller's thread; a template is built by
+    /// running frames until it is there. Null when it cannot be loaded.
+    /// </summary>
     public T? LoadAsset<T>(string key)
     {
         if (!res.TryGetValue(key, out var op))
         {
-            op = AssetSystem.LoadAssetAsync<T>(key);
+            op = AssetSystem.IsTemplate(key) && typeof(T).IsAssignableFrom(typeof(GameObject))
+                ? AssetSystem.LoadAssetAsync<T>(key)
+                : AssetSystem.LoadNow<T>(key);
             res[key] = op;
         }
         AssetSystem.WaitForCompletion(op);

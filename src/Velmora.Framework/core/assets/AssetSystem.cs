@@ -80,6 +80,34 @@ public static class AssetSystem
         return op;
     }
 
+    /// <summary>
+    /// Loads a file asset of the key on the caller's thread and returns the finished load: a synchronous
+    /// load of a text or a small file needs no frames to pass. Templates are not built here.
+    /// </summary>
+    public static AssetOperation LoadNow<T>(string key)
+    {
+        LoadCount++;
+        var op = new AssetOperation(key);
+        var file = ResolveFile(key);
+        if (file is null)
+        {
+            op.Finish(null, $"no asset '{key}'");
+            return op;
+        }
+        try
+        {
+            op.Finish(Decode(typeof(T), file, key), null);
+        }
+        catch (Exception ex) when (ex is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            op.Finish(null, $"asset '{key}': {ex.Message}");
+        }
+        return op;
+    }
+
+    /// <summary>Whether the key names a template builder.</summary>
+    public static bool IsTemplate(string key) => Templates.ContainsKey(key);
+
     /// <summary>Loads every asset of the label; the result is a list in the label's order.</summary>
     public static AssetOperation LoadAssetsAsync<T>(string label)
     {

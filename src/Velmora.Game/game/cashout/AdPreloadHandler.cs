@@ -31,6 +31,12 @@ public static class AdPreloadHandler
             {
                 continue;
             }
+            if (AdLoader.Instance.GetAdInfo(placement.mPlacementId) is not null)
+            {
+                // Asked for already (a player's tap came first): a preload now would take over that
+                // request's answers, and its ad would never be shown to the one waiting for it.
+                continue;
+            }
             AdService.Instance.Load(type, placement, null, true);
             yield return WaitForSecondsCache.GetWaitForSeconds(1f);
         }

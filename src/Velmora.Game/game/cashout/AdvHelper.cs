@@ -73,8 +73,9 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
                 Result(false);
             }
         }
-        AdService.Instance.LoadAndShow(type, placement!, Result, click, Close, placement!.isPreload);
-        return placement.mPlacementId;
+        var id = placement!.mPlacementId;
+        ShowWhenAllowed(id, () => AdService.Instance.LoadAndShow(type, placement, Result, click, Close, placement.isPreload));
+        return id;
     }
 
     /// <summary>
@@ -120,7 +121,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
             {
                 if (!over)
                 {
-                    Log.Info($"ad {advkey} still up after {showTimeout} s; going on");
+                    Log.Debug($"ad {advkey} still up after {showTimeout} s; going on");
                 }
                 Done();
             });
@@ -147,7 +148,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
         {
             if (!showAsked && !over)
             {
-                Log.Info($"ad {advkey} not loaded in time");
+                Log.Debug($"ad {advkey} not loaded in time");
                 Done();
             }
         });
@@ -170,14 +171,14 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
         if (string.IsNullOrEmpty(uiname))
         {
             _openFeeds.Add(advkey);
-            AdService.Instance.LoadAndShow(type, placement, b =>
+            ShowWhenAllowed(id, () => AdService.Instance.LoadAndShow(type, placement, b =>
             {
                 if (b && !_openFeeds.Contains(advkey))
                 {
                     AdService.Instance.CloseFeedAd(id);
                 }
                 onResult?.Invoke(b);
-            }, _click, _close, placement.isPreload);
+            }, _click, _close, placement.isPreload));
             return;
         }
         AdService.Instance.Load(type, placement, loaded =>
@@ -196,6 +197,67 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
                 onResult?.Invoke(true);
             }, _click, _close);
         }, false);
+    }
+
+    /// <summary>Seconds the show guard of the ad service still holds (it drops, unreported, a show this soon after the last).</summary>
+    private static float GuardLeft => AdShower.timeCount + ShowGuardSeconds - Time.time;
+
+    /// <summary>The ad service's show guard.</summary>
+    public const float ShowGuardSeconds = 0.5f;
+
+    /// <summary>
+    /// Asks for a load-and-show so that it is answered: the ad service drops, without telling anybody, a
+    /// show within half a second of the last one (a feed opening with its screen, then a tap on the screen's
+    /// rewarded button, is that soon) and a request for an ad still on screen, which would leave the caller
+    /// waiting for an answer that never comes. Such a request waits until it can be served.
+    /// </summary>
+    private static void ShowWhenAllowed(string id, Action request)
+    {
+        if (AdLoader.Instance.GetAdInfo(id) is { status: EAdStatus.Showing })
+        {
+            // The ad service ignores a request for an ad still on screen; the dismissal is on its way
+            // (the player closed it a moment ago): the request goes once it has come.
+            RoutineRunner.Instance.StartRoutine(EWorkType.Normal, AfterShowing(id, request));
+            return;
+        }
+        if (AdService.Instance.IsLoaded(id) && GuardLeft >= 0f)
+        {
+            // Loaded already: it would be shown at once, inside the guard.
+            Scheduler.DaleyScheduler(GuardLeft + 0.05f, request);
+            return;
+        }
+        request();
+        if (AdLoader.Instance.GetAdInfo(id) is not { status: not (EAdStatus.Loaded or EAdStatus.Showing) } info)
+        {
+            return;
+        }
+        var callBack = info.callBack;
+        var show = callBack.AdLoadSuccess;
+        callBack.AdLoadSuccess = loadedId =>
+        {
+            if (GuardLeft >= 0f)
+            {
+                Scheduler.DaleyScheduler(GuardLeft + 0.05f, () =>
+                {
+                    // Still this request's ad: a later request for the same placement answers for itself.
+                    if (ReferenceEquals(info.callBack, callBack))
+                    {
+                        show?.Invoke(loadedId);
+                    }
+                });
+                return;
+            }
+            show?.Invoke(loadedId);
+        };
+    }
+
+    private static System.Collections.IEnumerator AfterShowing(string id, Action request)
+    {
+        while (AdLoader.Instance.GetAdInfo(id) is { status: EAdStatus.Showing })
+        {
+            yield return null;
+        }
+        ShowWhenAllowed(id, request);
     }
 
     /// <summary>Removes the feed ad of the key (nothing for a key that is not configured).</summary>
@@ -219,13 +281,13 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
         type = EAdType.Splash;
         if (ctrkey != -1 && !CloudController.Instance.IsCanPlay(ctrkey))
         {
-            Log.Info("CloudController.Instance.IsCanPlay :" + "False");
+            Log.Debug("CloudController.Instance.IsCanPlay :" + "False");
             return false;
         }
         placement = GetAdParamBuilder(advkey, ctrkey, eventName);
         if (placement is null)
         {
-            Log.Info("adParamBuilder为空");
+            Log.Debug("adParamBuilder为空");
             return false;
         }
         if (placement.mPlacementId.Length == 0 || !TryAdType(placement, out type))
@@ -254,7 +316,7 @@ public sealed class AdvHelper : SingletonTemplate<AdvHelper>
     private AdParamBuilder? GetAdParamBuilder(string advkey, int ctrkey, string eventName)
     {
         var replace = CloudController.Instance.IsReplaceAd(ctrkey, eventName);
-        Log.Info("eventName :" + eventName + " isReplace : " + replace);
+        Log.Debug("eventName :" + eventName + " isReplace : " + replace);
         if (cAdConfig?.Get(advkey) is not { } row)
         {
             return null;

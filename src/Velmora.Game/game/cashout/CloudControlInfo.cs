@@ -58,7 +58,7 @@ public struct CloudControlInfo
             }
             if (EcpmParser.Parse(parts[0]).IsMatch(online))
             {
-                Log.Info("intervar_cd :" + seconds);
+                Log.Debug("intervar_cd :" + seconds);
                 return seconds;
             }
         }

@@ -45,7 +45,7 @@ public sealed class CloudController : SingletonTemplate<CloudController>
 
     private void OnAdClose(string id)
     {
-        Log.Info("  AdService.Instance.onAdClose :" + id);
+        Log.Debug("  AdService.Instance.onAdClose :" + id);
         if (joinAds.Contains(id))
         {
             TimeCounter.Instance.RefreshRecordTime(TimeName);
@@ -71,7 +71,7 @@ public sealed class CloudController : SingletonTemplate<CloudController>
         if (!joinAds.Contains(adId))
         {
             joinAds.Add(adId);
-            Log.Info("joinAds :" + adId);
+            Log.Debug("joinAds :" + adId);
         }
     }
 
@@ -113,7 +113,7 @@ public sealed class CloudController : SingletonTemplate<CloudController>
                 {
                     return false;
                 }
-                Log.Info("eventParam[eventName]： " + n + " info.param： " + info.param);
+                Log.Debug("eventParam[eventName]： " + n + " info.param： " + info.param);
                 break;
             case 2:
                 if (!eventParam.TryGetValue(EVENT_PASS_STAGE, out n))

@@ -33,8 +33,8 @@ public static class DataReport
     /// <summary>An order reward was collected: 1/0 through the ad (multiplied), its complement, and the completed-order count.</summary>
     public static void ReportOrderFinish(int get_two, int get_one, int finish_total)
     {
-        Log.Info("get_two:" + get_two);
-        Log.Info("get_one:" + get_one);
+        Log.Debug("get_two:" + get_two);
+        Log.Debug("get_one:" + get_one);
         Send("order_finish", new() { ["get_two"] = get_two, ["get_one"] = get_one, ["finish_total"] = finish_total });
     }
 
@@ -44,8 +44,8 @@ public static class DataReport
     /// <summary>A crop unlock succeeded: 1/0 through the ad, and its complement.</summary>
     public static void ReportCropUnlock(int ad_unlock, int coin_unlock)
     {
-        Log.Info("ad_unlock:" + ad_unlock);
-        Log.Info("coin_unlock:" + coin_unlock);
+        Log.Debug("ad_unlock:" + ad_unlock);
+        Log.Debug("coin_unlock:" + coin_unlock);
         Send("crop_unlock", new() { ["ad_unlock"] = ad_unlock, ["coin_unlock"] = coin_unlock });
     }
 

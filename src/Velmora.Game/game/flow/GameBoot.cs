@@ -16,6 +16,17 @@ public static class GameBoot
         Velmora.Platform.UI.SpriteAsset.Default ??= UIAssets.LoadSpriteSet("default");
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
+        LuaScreenHelper.SampleProvider = ContentNews.Sample;
         SceneManager.LoadScene(StartScene.Name);
+    }
+
+    /// <summary>
+    /// Makes this a developer run: the game state creates the developer console, whose server commands
+    /// carry <paramref name="operatorKey"/> (null: the server refuses them). Release runs never call it.
+    /// </summary>
+    public static void EnableDeveloperConsole(string? operatorKey)
+    {
+        GMManager.OperatorKey = operatorKey;
+        GameState.CreateDeveloperConsole = GMManager.CreateInstance;
     }
 }

@@ -38,6 +38,7 @@ public sealed class GameState : IState
             ui.OpenUI<MainScreen>();
             ui.OpenUI<UICurrencyScreen>();
             GameManager.CreateInstance();
+            ContentNews.AfterFarmLoaded();
         });
 
     public void OnExecute(StateEvent? data)

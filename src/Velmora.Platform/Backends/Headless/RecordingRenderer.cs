@@ -56,9 +56,9 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
     public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) =>
         Add(DrawKind.Circle, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), color);
 
-    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default)
+    public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
-        var m = MeasureText(font, text, size);
+        var m = MeasureText(font, text, size * scale);
         Add(DrawKind.Text, new Rect(topLeft.X, topLeft.Y - m.Y, m.X, m.Y), color, text);
     }
 

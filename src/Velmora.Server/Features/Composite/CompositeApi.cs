@@ -20,7 +20,7 @@ internal static class CompositeApi
         app.MapPost("/velmora_simulator/composite/supplement", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<CompositeSupplementRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Composite.Supplement(s, g.Farm.RecommendedCrops(s.State))).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, 0, s => g.Composite.Supplement(s, g.Farm.RecommendedCrops(s.State))).ConfigureAwait(false);
         });
         app.MapPost("/velmora_simulator/composite/sell_food", async (HttpContext ctx, GameServices g) =>
         {

@@ -25,12 +25,12 @@ internal static class FarmApi
         app.MapPost("/velmora_simulator/lands/land_unlock", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<LandUnlockRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Farm.Unlock(s, req.LandId, req.AdReceive)).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.LandId, s => g.Farm.Unlock(s, req.LandId, req.AdReceive)).ConfigureAwait(false);
         });
         app.MapPost("/velmora_simulator/lands/land_upgrade", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<LandUpgradeRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Farm.Upgrade(s, req.LandId)).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.LandId, s => g.Farm.Upgrade(s, req.LandId)).ConfigureAwait(false);
         });
         app.MapGet("/velmora_simulator/lands/speed_up", (HttpContext ctx, GameServices g) => g.WriteAsync(ctx, g.Farm.SpeedUp));
         app.MapPost("/velmora_simulator/lands/bumper", async (HttpContext ctx, GameServices g) =>

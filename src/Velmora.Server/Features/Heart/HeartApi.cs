@@ -13,7 +13,7 @@ internal static class HeartApi
         app.MapPost("/velmora_simulator/physical_power/increase_power", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<IncreaseHeartRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Hearts.Increase(s, req.HeartId)).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.HeartId, s => g.Hearts.Increase(s, req.HeartId)).ConfigureAwait(false);
         });
         return app;
     }

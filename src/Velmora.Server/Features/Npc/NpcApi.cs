@@ -13,12 +13,12 @@ internal static class NpcApi
         app.MapPost("/velmora_simulator/npc/reward_display", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<NpcRewardDisplayRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Npc.Display(s, req.NpcId)).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.NpcId, s => g.Npc.Display(s, req.NpcId)).ConfigureAwait(false);
         });
         app.MapPost("/velmora_simulator/npc/reward", async (HttpContext ctx, GameServices g) =>
         {
             var req = await Reply.ReadAsync<NpcRewardRequest>(ctx).ConfigureAwait(false);
-            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, s => g.Npc.Claim(s, req.NpcId, req.AdReceive)).ConfigureAwait(false);
+            return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.NpcId, s => g.Npc.Claim(s, req.NpcId, req.AdReceive)).ConfigureAwait(false);
         });
         return app;
     }

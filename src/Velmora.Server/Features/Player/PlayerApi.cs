@@ -20,8 +20,10 @@ internal static class PlayerApi
         });
         app.MapGet("/velmora_simulator/wechat_users/info", (HttpContext ctx, GameServices g) =>
             g.ReadAsync(ctx, s => new UserInfoResponse(g.Player.View(s))));
+        // The first-play guide opens on 40000 and ends with the first merge, which pays the reward: once it
+        // is paid the guide is done and is not opened again (guide_received is the appraisal tutorial's flag).
         app.MapGet("/velmora_simulator/beginner_guidance", (HttpContext ctx, GameServices g) =>
-            g.ReadAsync(ctx, s => s.State.GuideReceived
+            g.ReadAsync(ctx, s => s.State.BeginnerPaid
                 ? new NewCommerRewardResponse(Codes.AlreadyDone, g.Player.Economy.BeginnerRewardItem, 0)
                 : new NewCommerRewardResponse(Codes.Done, g.Player.Economy.BeginnerRewardItem, g.Player.Economy.BeginnerReward)));
         return app;

@@ -68,8 +68,10 @@ internal sealed class PlayerRules(GameConfig config, EconomyOptions economy, Day
             s.HeartAdsToday = 0;
             s.LotteryWinsToday.Clear();
             if (s.SignCount >= config.Signs.Count) s.SignCount = 0;
-            // A fresh appraisal offer each day (drawn by the appraisal rules on the next request).
-            if (s.ActiveAppraisal == 0) s.Appraise.Clear();
+            // A fresh appraisal offer each day (drawn by the appraisal rules on the next request); an
+            // appraisal still running keeps its course and can still be sold.
+            s.Appraise.Clear();
+            s.AppraiseRefreshesToday = 0;
         }
         SettleHearts(s, now);
         foreach (var land in s.Lands)
