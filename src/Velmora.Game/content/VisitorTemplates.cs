@@ -80,7 +80,7 @@ public static class VisitorTemplates
         npc.anim = anim;
         var hud = new GameObject("HudPoint_" + name);
         hud.transform.SetParent(go.transform, false);
-        hud.transform.localPosition = new Vector3(0f, FeetOffset + 1.25f, 0f);
+        hud.transform.localPosition = new Vector3(0f, FeetOffset + 1.05f, 0f);
         npc.hudPoint = hud.transform;
         return go;
     }
@@ -92,10 +92,11 @@ public static class VisitorTemplates
         var view = go.AddComponent<NPCBubbleHUD>();
         view.type = HUDType.HUD;
         view.mode = ESynchMode.Quality;
-        // Child 0 sits at the upper right of the head; its child 0 breathes; the bubble's tail points at the head.
+        // Child 0 sits beside the head, low enough that the bubble never reaches the plots; its child 0
+        // breathes; the bubble's tail points at the head.
         var anchor = new GameObject("Anchor");
         anchor.transform.SetParent(go.transform, false);
-        anchor.transform.localPosition = new Vector3(0.5f, 0.55f, 0f);
+        anchor.transform.localPosition = new Vector3(0.62f, 0.12f, 0f);
         var floater = new GameObject("Float");
         floater.transform.SetParent(anchor.transform, false);
         var face = new GameObject("Face");
