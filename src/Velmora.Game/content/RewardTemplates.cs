@@ -98,7 +98,9 @@ public static class RewardTemplates
         cell.imgContent = Kit.Icon(box.transform, "imgContent", "1002", 84f, new Vector2(0f, 14f));
         cell.txtContent = Kit.Label(box.transform, "txtContent", "", UiSkin.Caption with { Size = 19f, Color = UiSkin.Brown }, new Vector2(WheelCell.X - 6f, 30f),
             new Vector2(0f, -50f));
+        // The highlight lights the whole cell up as it passes, not only its rim.
         cell.imgSelect = Kit.SelectionFrame(box.transform, "imgSelect", WheelCell);
+        cell.imgSelect.color = UiSkin.Gold.WithAlpha(0.3f);
         cell.imgSelect.gameObject.SetActive(false);
         return cell;
     }

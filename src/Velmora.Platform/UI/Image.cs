@@ -67,7 +67,10 @@ public class Image : Graphic, ILayoutElement
     protected override void OnDraw(IRenderer renderer, float alpha)
     {
         var c = DrawColor(alpha);
-        if (c.a <= 0f)
+        var s = activeSprite;
+        // An outline drawn round a clear shape (a frame) shows although its fill does not.
+        var outlined = s is null && outlineWidth > 0f && DrawColorOf(outlineColor, alpha).a > 0f;
+        if (c.a <= 0f && !outlined)
         {
             return;
         }
@@ -76,8 +79,19 @@ public class Image : Graphic, ILayoutElement
         {
             return;
         }
-        var s = activeSprite;
         var unit = UnitScale();
+        if (c.a > 0f)
+        {
+            DrawFill(renderer, s, rect, rotation, c, unit);
+        }
+        if (outlined)
+        {
+            renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, DrawColorOf(outlineColor, alpha));
+        }
+    }
+
+    private void DrawFill(IRenderer renderer, Sprite? s, Rect rect, float rotation, Color c, float unit)
+    {
         switch (type)
         {
             case Type.Sliced when s is not null && s.border != Vector4.Zero:
@@ -96,11 +110,6 @@ public class Image : Graphic, ILayoutElement
                     DrawShape(renderer, rect, c, unit);
                 }
                 break;
-        }
-        if (s is null && outlineWidth > 0f)
-        {
-            var oc = DrawColorOf(outlineColor, alpha);
-            renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, oc);
         }
     }
 

@@ -8,6 +8,24 @@ public class ImageTests
     private static Sprite SlicedSprite() =>
         new(new Texture2D(30, 30, name: "panel"), border: new Vector4(10, 10, 10, 10));
 
+    [Theory]
+    [InlineData(0f, 1f, false, true)]
+    [InlineData(1f, 1f, true, true)]
+    [InlineData(1f, 0f, true, false)]
+    [InlineData(0f, 0f, false, false)]
+    public void A_frame_shows_its_outline_whether_or_not_its_fill_shows(float fillAlpha, float outlineAlpha, bool fill, bool outline)
+    {
+        var ui = new CanvasStage();
+        var img = ui.Add<Image>("frame", new Rect(10, 10, 100, 60));
+        img.color = new Color(1f, 0.5f, 0f, fillAlpha);
+        img.outlineWidth = 4f;
+        img.outlineColor = new Color(1f, 0.8f, 0f, outlineAlpha);
+        ui.Frames();
+
+        Assert.Equal(fill, ui.Screen.Commands.Any(c => c.Kind is DrawKind.Rect or DrawKind.RoundedRect && c.Bounds == new Rect(10, 10, 100, 60)));
+        Assert.Equal(outline, ui.Drawn(DrawKind.Outline).Any(c => c.Bounds == new Rect(10, 10, 100, 60)));
+    }
+
     [Fact]
     public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
     {
