@@ -98,6 +98,17 @@ public sealed class HeartTests : IDisposable
         Assert.False(button.text_CountDown.gameObject.activeSelf);
         Assert.Null(logic.scheduler);
         Assert.Equal((10, 0), heard[^1]);
+
+        // A countdown that ends before the server's heart is due (its clock stood still) goes on from the
+        // server's seconds instead of leaving the button without one.
+        clock.Advance(TimeSpan.FromSeconds(1));
+        SpendHeart(world);
+        GameDataManager.Instance.UpdatePlayerData();
+        Assert.True(world.RunUntil(() => button.text_Count.text == "9/10" && logic.scheduler is not null, 20));
+        world.RunSeconds(6);
+        Assert.Equal(asked + 4, Asked(world, NetConst.GET_USERINFO));
+        Assert.True(world.RunUntil(() => logic.scheduler is not null && button.text_CountDown.gameObject.activeSelf, 20));
+        Assert.Equal("9/10", button.text_Count.text);
         listening.Resease();
     }
 
