@@ -140,6 +140,17 @@ public sealed class LotteryTests : IDisposable
         Assert.DoesNotContain(lottery.phoneItemScreens, c => c.IsReceived);
         Assert.Equal("0/100", view.txtSlider!.text);
 
+        // The rules open over the screen with the server's text.
+        world.Tap(view.btnExplain!);
+        Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<UIExplainScreen>() is { view: not null }, 10));
+        var rules = GameUIManager.Instance.GetUI<UIExplainScreen>()!;
+        Assert.Equal("抽奖说明", rules.ctrl!.txtTitle!.text);
+        Assert.Equal(LanguageUtil.Instance.GetTextLanguage(LotteryScreen.ExplainText), rules.ctrl.txtContent!.text);
+        Assert.DoesNotContain("not found", rules.ctrl.txtContent.text, StringComparison.Ordinal);
+        world.Tap(rules.ctrl.btnClose!);
+        Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<UIExplainScreen>() is null, 10));
+        world.RunSeconds(0.5);
+
         world.Tap(view.btnExChange!);
         Assert.True(world.RunUntil(() => world.Tips.Contains("手机碎片未集满！"), 5));
         world.Tap(lottery.lotterySub!.ctrl!.btnExchange!);
