@@ -54,6 +54,13 @@ public class Image : Graphic, ILayoutElement
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
+    /// <summary>
+    /// A material of a drawing effect the image is drawn with: the cut-outs of <see cref="CutoutEffect"/> draw
+    /// its colour over its rectangle except for the material's hole (no sprite is drawn under one); none, or
+    /// an effect the canvas does not draw, gives the plain look.
+    /// </summary>
+    public Material? effectMaterial { get; set; }
+
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()
     {
@@ -68,8 +75,8 @@ public class Image : Graphic, ILayoutElement
     {
         var c = DrawColor(alpha);
         var s = activeSprite;
-        // An outline drawn round a clear shape (a frame) shows although its fill does not.
-        var outlined = s is null && outlineWidth > 0f && DrawColorOf(outlineColor, alpha).a > 0f;
+        // A clear shape with an outline is a frame: only its outline is drawn.
+        var outlined = s is null && outlineWidth > 0f;
         if (c.a <= 0f && !outlined)
         {
             return;
@@ -79,21 +86,16 @@ public class Image : Graphic, ILayoutElement
         {
             return;
         }
+        if (CutoutEffect.IsCutout(effectMaterial) && CutoutEffect.TryGetHole(effectMaterial, canvas?.rectTransform, out var hole, out var holeRadius))
+        {
+            renderer.FillRectWithHole(rect, c, hole, holeRadius);
+            return;
+        }
         var unit = UnitScale();
-        if (c.a > 0f)
-        {
-            DrawFill(renderer, s, rect, rotation, c, unit);
-        }
-        if (outlined)
-        {
-            renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, DrawColorOf(outlineColor, alpha));
-        }
-    }
-
-    private void DrawFill(IRenderer renderer, Sprite? s, Rect rect, float rotation, Color c, float unit)
-    {
         switch (type)
         {
+            case var _ when c.a <= 0f:
+                break;
             case Type.Sliced when s is not null && s.border != Vector4.Zero:
                 DrawSliced(renderer, s, rect, c, unit);
                 break;
@@ -110,6 +112,11 @@ public class Image : Graphic, ILayoutElement
                     DrawShape(renderer, rect, c, unit);
                 }
                 break;
+        }
+        if (outlined)
+        {
+            var oc = DrawColorOf(outlineColor, alpha);
+            renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, oc);
         }
     }
 

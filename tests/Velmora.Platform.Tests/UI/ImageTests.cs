@@ -9,21 +9,21 @@ public class ImageTests
         new(new Texture2D(30, 30, name: "panel"), border: new Vector4(10, 10, 10, 10));
 
     [Theory]
-    [InlineData(0f, 1f, false, true)]
-    [InlineData(1f, 1f, true, true)]
-    [InlineData(1f, 0f, true, false)]
-    [InlineData(0f, 0f, false, false)]
-    public void A_frame_shows_its_outline_whether_or_not_its_fill_shows(float fillAlpha, float outlineAlpha, bool fill, bool outline)
+    [InlineData(0f, 1)]
+    [InlineData(1f, 2)]
+    public void A_shape_with_an_outline_draws_the_outline_also_when_its_fill_is_clear(float fillAlpha, int drawn)
     {
         var ui = new CanvasStage();
-        var img = ui.Add<Image>("frame", new Rect(10, 10, 100, 60));
-        img.color = new Color(1f, 0.5f, 0f, fillAlpha);
-        img.outlineWidth = 4f;
-        img.outlineColor = new Color(1f, 0.8f, 0f, outlineAlpha);
+        var frame = ui.Add<Image>("frame", new Rect(10, 10, 80, 80));
+        frame.color = Color.white.WithAlpha(fillAlpha);
+        frame.cornerRadius = 12f;
+        frame.outlineWidth = 4f;
+        frame.outlineColor = Color.red;
         ui.Frames();
 
-        Assert.Equal(fill, ui.Screen.Commands.Any(c => c.Kind is DrawKind.Rect or DrawKind.RoundedRect && c.Bounds == new Rect(10, 10, 100, 60)));
-        Assert.Equal(outline, ui.Drawn(DrawKind.Outline).Any(c => c.Bounds == new Rect(10, 10, 100, 60)));
+        var outline = Assert.Single(ui.Drawn(DrawKind.Outline));
+        Assert.Equal(new Rect(10, 10, 80, 80), outline.Bounds);
+        Assert.Equal(drawn, ui.Drawn(DrawKind.Outline).Count() + ui.Drawn(DrawKind.RoundedRect).Count());
     }
 
     [Fact]

@@ -21,8 +21,8 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         }
         view.button_Lottery?.ClickAndOpenUI<LotteryScreen>();
         BindOpen(view.button_Upgrade, "LandUpgradeScreen");
-        BindOpen(view.button_Cooking, "OrderScreen");
-        BindOpen(view.button_Formula, "FormulaScreen");
+        view.button_Cooking?.ClickAndOpenUI<OrderScreen>();
+        view.button_Formula?.ClickAndOpenUI<FormulaScreen>();
         view.button_Setting?.ClickAndOpenUI<SettingScreen>();
         view.button_quit?.ClickAndOpenUI<QuitAppScreen>();
         RegisterFEvent(EventManager.RegSprotoEvent<UserInfoResponse?>(OnUserInfo));
