@@ -27,16 +27,6 @@ public sealed class LotteryTests : IDisposable
 
     private static MainPanel Main => GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!;
 
-    /// <summary>What the server answers a GET with now (asked as the game asks).</summary>
-    private static T ServerSays<T>(GameWorld world, string path)
-        where T : class
-    {
-        T? answer = null;
-        HttpManager.Instance.GetAsyncEx<T>(path, r => answer = r, null);
-        Assert.True(world.RunUntil(() => answer is not null, 20), "no answer from " + path);
-        return answer!;
-    }
-
     private static List<int> Spin(GameWorld world, LotterySubScreen wheel)
     {
         Assert.True(world.RunUntil(() => wheel.isAniming && wheel.LastTarget > 0, 20), "the wheel did not start");
@@ -96,13 +86,13 @@ public sealed class LotteryTests : IDisposable
 
         Assert.True(world.RunUntil(() => world.Tips.Contains(tip), 5), string.Join("|", world.Tips));
         Assert.Equal("剩余<size=30>2</size>次数", view.txtStartLottery.text);
-        var info = ServerSays<LotteryInfoResponse>(world, NetConst.GET_LOTTERY_INFO);
+        var info = world.ServerSays<LotteryInfoResponse>(NetConst.GET_LOTTERY_INFO);
         Assert.Equal(2, info.draws_number);
         switch (kind)
         {
             case 1002:
                 // The coins fly to the bar; the balance is the server's once they land.
-                var gold = ServerSays<UserInfoResponse>(world, NetConst.GET_USERINFO).user_info!.gold_coins;
+                var gold = world.ServerSays<UserInfoResponse>(NetConst.GET_USERINFO).user_info!.gold_coins;
                 Assert.Equal(goldBefore + 100, gold);
                 Assert.True(world.RunUntil(() => GameDataManager.Instance.playerData.gold_coins == gold, 10));
                 break;
@@ -112,7 +102,7 @@ public sealed class LotteryTests : IDisposable
                 Assert.Equal(info.red_envelope_fragment / 100f, view.slider!.value, 3);
                 break;
             case 1004:
-                var phone = ServerSays<SignInListsResponse>(world, NetConst.GET_SIGN_IN_LISTS).phone_fragment;
+                var phone = world.ServerSays<SignInListsResponse>(NetConst.GET_SIGN_IN_LISTS).phone_fragment;
                 Assert.Equal(phone, lottery.signInListsResponse!.phone_fragment);
                 Assert.Equal($"{phone}/100", lottery.ctrl!.txtSlider!.text);
                 break;
@@ -164,7 +154,7 @@ public sealed class LotteryTests : IDisposable
         Assert.Equal([true, false, false, false, false, false, false], lottery.phoneItemScreens.Select(c => c.IsReceived));
         Assert.Equal("2/100", view.txtSlider.text);
         Assert.Equal(0.02f, view.slider!.value, 3);
-        Assert.True(ServerSays<SignInListsResponse>(world, NetConst.GET_SIGN_IN_LISTS).sign_in);
+        Assert.True(world.ServerSays<SignInListsResponse>(NetConst.GET_SIGN_IN_LISTS).sign_in);
 
         // The lottery button calls for attention while draws are left.
         var button = Main.button_Lottery!.transform;

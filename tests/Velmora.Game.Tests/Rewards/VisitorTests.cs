@@ -24,14 +24,6 @@ public sealed class VisitorTests : IDisposable
 
     private static Npc? Visitor => GameObject.FindObjectsOfType<Npc>().SingleOrDefault();
 
-    private static UserInfoResponse ServerRecord(GameWorld world)
-    {
-        UserInfoResponse? answer = null;
-        HttpManager.Instance.GetAsyncEx<UserInfoResponse>(NetConst.GET_USERINFO, r => answer = r, null);
-        Assert.True(world.RunUntil(() => answer is not null, 20));
-        return answer!;
-    }
-
     /// <summary>A tap where the bubble is drawn, through the platform input as a player's mouse.</summary>
     private static void TapBubble(GameWorld world, NPCBubbleEntity bubble)
     {
@@ -106,7 +98,7 @@ public sealed class VisitorTests : IDisposable
         Assert.Equal(dialog.param!.type + "_1", view.image_Icon!.sprite!.name);
         Assert.True(view.button_reject!.gameObject.activeSelf);
         var offered = float.Parse(view.text_reward!.text, CultureInfo.InvariantCulture);
-        var before = ServerRecord(world).user_info!;
+        var before = world.ServerSays<UserInfoResponse>(NetConst.GET_USERINFO).user_info!;
 
         if (afterVideo)
         {
@@ -136,13 +128,13 @@ public sealed class VisitorTests : IDisposable
         {
             var expected = before.red_packet + (offered * times);
             Assert.True(world.RunUntil(() => Math.Abs(GameDataManager.Instance.playerData.red_packet - expected) < 0.001f, 20));
-            Assert.Equal(expected, ServerRecord(world).user_info!.red_packet, 2);
+            Assert.Equal(expected, world.ServerSays<UserInfoResponse>(NetConst.GET_USERINFO).user_info!.red_packet, 2);
         }
         else
         {
             var expected = before.gold_coins + ((int)offered * times);
             Assert.True(world.RunUntil(() => GameDataManager.Instance.playerData.gold_coins == expected, 20));
-            Assert.Equal(expected, ServerRecord(world).user_info!.gold_coins);
+            Assert.Equal(expected, world.ServerSays<UserInfoResponse>(NetConst.GET_USERINFO).user_info!.gold_coins);
         }
 
         if (afterVideo)

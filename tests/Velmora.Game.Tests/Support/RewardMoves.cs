@@ -47,6 +47,16 @@ internal static class RewardMoves
         return GameUIManager.Instance.GetUI<T>()!;
     }
 
+    /// <summary>What the server answers a GET with now, asked as the game asks.</summary>
+    public static T ServerSays<T>(this GameWorld world, string path)
+        where T : class
+    {
+        T? answer = null;
+        HttpManager.Instance.GetAsyncEx<T>(path, r => answer = r, null);
+        Assert.True(world.RunUntil(() => answer is not null, 20), "no answer from " + path);
+        return answer!;
+    }
+
     /// <summary>Runs the game clock for whole seconds (60 frames each).</summary>
     public static void RunSeconds(this GameWorld world, double seconds) => world.Engine.RunFrames((int)Math.Round(seconds * 60));
 
