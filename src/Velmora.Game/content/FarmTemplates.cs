@@ -6,26 +6,12 @@ using Velmora.Platform.UI;
 namespace Velmora.Game;
 
 /// <summary>
-/// The main screen's and the currency bar's views, and the world templates: the crop, the planting and
-/// merge effects. The visitors (one per id of <see cref="NpcIds"/>) are in <see cref="VisitorTemplates"/>.
+/// The main screen's and the currency bar's views, and the world templates of the planting and merge
+/// effects. The visitors (one per id of <see cref="NpcIds"/>) are in <see cref="VisitorTemplates"/>.
 /// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
-
-    [AssetTemplate(GameManager.CropTemplateKey)]
-    private static GameObject Crop()
-    {
-        var go = new GameObject("Crop");
-        var crop = go.AddComponent<CropSprite>();
-        var pic = new GameObject("Picture");
-        pic.transform.SetParent(go.transform, false);
-        pic.transform.localPosition = new Vector3(0f, 0.35f, 0f);
-        pic.transform.localScale = new Vector3(0.75f, 0.75f, 1f);
-        crop.picture = pic.AddComponent<SpriteRenderer>();
-        crop.picture.sortingOrder = 20;
-        return go;
-    }
 
     [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
     [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]
@@ -79,6 +65,10 @@ public static class FarmTemplates
         ctrl.button_Upgrade = Kit.EntryButton(dock, "button_Upgrade", "btn_upgrade", "升级", 104f, new Vector2(-220f, 10f));
         ctrl.button_Cooking = Kit.EntryButton(dock, "button_Cooking", "btn_cooking", "做菜", 130f, new Vector2(0f, 24f));
         ctrl.button_Formula = Kit.EntryButton(dock, "button_Formula", "btn_formula", "菜谱", 104f, new Vector2(220f, 10f));
+        // Harvested crops fly over everything else on the screen to the cooking button.
+        var fly = Kit.Fill(go.transform, "CropFly").gameObject.AddComponent<CropAnimation>();
+        fly.image = Kit.Icon(fly.transform, "FlyingCrop", "1100", 96f, Vector2.Zero);
+        fly.image.gameObject.SetActive(false);
         return go;
     }
 

@@ -6,9 +6,10 @@ using Velmora.Platform.Animation;
 namespace Velmora.Game;
 
 /// <summary>
-/// The visitors (one template per id of <see cref="FarmTemplates.NpcIds"/>) and their gift bubble. A
-/// visitor stands on its feet at its object's position: its picture walks with a bob and a sway
-/// ("zoulu") and breathes while it stands ("zhanli"); its bubble hangs at its hud point over its head.
+/// The visitors, one template per id of <see cref="FarmTemplates.NpcIds"/>. A visitor stands on its feet
+/// at its object's position: its picture walks with a bob and a sway ("zoulu") and breathes while it
+/// stands ("zhanli"); its gift bubble (the plots' bubble) hangs from its hud point at its chest, up beside
+/// its head, low enough never to reach the plots.
 /// </summary>
 public static class VisitorTemplates
 {
@@ -18,8 +19,6 @@ public static class VisitorTemplates
     /// <summary>The visitor's drawing order, in front of the scenery beside the path (zones change it while it passes).</summary>
     public const int VisitorOrder = 50;
 
-    public const int BubbleOrder = 80;
-
     [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
     [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
     [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
@@ -28,7 +27,8 @@ public static class VisitorTemplates
     private static GameObject Npc(int id)
     {
         var name = id.ToString(CultureInfo.InvariantCulture);
-        var go = new GameObject(GameManager.NpcTemplatePrefix + name) { tag = "Npc" };
+        // Taps go through it (its hit area is only for the zones that sort it); its bubble takes them.
+        var go = new GameObject(GameManager.NpcTemplatePrefix + name) { tag = "Npc", layer = SampleScene.IgnoreRaycastLayer };
         go.transform.localScale = new Vector3(0.72f, 0.72f, 1f);
         var npc = go.AddComponent<Npc>();
         // The feet touch the zones that sort it against the scenery.
@@ -80,38 +80,8 @@ public static class VisitorTemplates
         npc.anim = anim;
         var hud = new GameObject("HudPoint_" + name);
         hud.transform.SetParent(go.transform, false);
-        hud.transform.localPosition = new Vector3(0f, FeetOffset + 1.05f, 0f);
+        hud.transform.localPosition = new Vector3(0f, FeetOffset - 0.2f, 0f);
         npc.hudPoint = hud.transform;
-        return go;
-    }
-
-    [UITemplate(NPCBubbleEntity.TemplateName)]
-    public static GameObject Bubble()
-    {
-        var go = new GameObject(NPCBubbleEntity.TemplateName);
-        var view = go.AddComponent<NPCBubbleHUD>();
-        view.type = HUDType.HUD;
-        view.mode = ESynchMode.Quality;
-        // Child 0 sits beside the head, low enough that the bubble never reaches the plots; its child 0
-        // breathes; the bubble's tail points at the head.
-        var anchor = new GameObject("Anchor");
-        anchor.transform.SetParent(go.transform, false);
-        anchor.transform.localPosition = new Vector3(0.62f, 0.12f, 0f);
-        var floater = new GameObject("Float");
-        floater.transform.SetParent(anchor.transform, false);
-        var face = new GameObject("Face");
-        face.transform.SetParent(floater.transform, false);
-        face.transform.localScale = new Vector3(1.15f, 1.15f, 1f);
-        view.face = face.AddComponent<SpriteRenderer>();
-        view.face.sprite = BubbleArt.Bubble;
-        view.face.sortingOrder = BubbleOrder;
-        face.AddComponent<BoxCollider2D>().size = new Vector2(0.85f, 0.85f);
-        var icon = new GameObject("Icon");
-        icon.transform.SetParent(floater.transform, false);
-        icon.transform.localPosition = new Vector3(0f, 0.05f, 0f);
-        icon.transform.localScale = new Vector3(0.52f, 0.52f, 1f);
-        view.icon = icon.AddComponent<SpriteRenderer>();
-        view.icon.sortingOrder = BubbleOrder + 1;
         return go;
     }
 }

@@ -24,11 +24,13 @@ public sealed class VisitorTests : IDisposable
 
     private static Npc? Visitor => GameObject.FindObjectsOfType<Npc>().SingleOrDefault();
 
+    private static SpriteRenderer Face(NPCBubbleEntity bubble) =>
+        bubble.hudObj!.transform.Find("Anchor/Float/Body/Face")!.gameObject.GetComponent<SpriteRenderer>()!;
+
     /// <summary>A tap where the bubble is drawn, through the platform input as a player's mouse.</summary>
     private static void TapBubble(GameWorld world, NPCBubbleEntity bubble)
     {
-        var face = ((NPCBubbleHUD)bubble.hudObj!).face!.transform.position;
-        var at = Camera.main!.WorldToScreenPoint(face);
+        var at = Camera.main!.WorldToScreenPoint(Face(bubble).transform.position);
         world.TapAt(new Vector2(at.X, at.Y));
     }
 
@@ -51,8 +53,7 @@ public sealed class VisitorTests : IDisposable
         Assert.Equal(Enumerable.Range(0, path.childCount).Select(i => path.GetChild(i).position), npc.path);
         Assert.Equal(Npc.WalkAnimation, npc.anim!.AnimationName);
         var bubble = npc.Bubble!;
-        var icon = ((NPCBubbleHUD)bubble.hudObj!).icon!.sprite!;
-        Assert.Equal(row.reward_type == 1002 ? "1002_1" : "1001_1", icon.name);
+        Assert.Equal(row.reward_type == 1002 ? "<sprite=3>" : "<sprite=2>", ((BubbleHUD)bubble.hudObj!).text_content!.text);
 
         // It walks right, facing right (the art mirrored), and stands still after its shortest spell.
         var spell = double.Parse(row.move_time.Split(',')[0], CultureInfo.InvariantCulture);
@@ -80,8 +81,8 @@ public sealed class VisitorTests : IDisposable
 
         // Its bubble, even at its largest and where the path is highest on screen, stays under the plots.
         var plots = GameManager.Instance.lands.Values.Min(l => l.GetComponent<Collider2D>()!.bounds.yMin);
-        var face = ((NPCBubbleHUD)bubble.hudObj!).face!;
-        var breath = face.transform.parent!.localScale.X;
+        var face = Face(bubble);
+        var breath = bubble.hudObj!.transform.GetChild(0).GetChild(0).localScale.X;
         var reach = face.bounds.center.Y + (face.bounds.height / 2f * 1.2f / breath) - npc.transform.position.Y;
         var highest = npc.path.Where(p => Math.Abs(p.X) <= 5f).Max(p => p.Y);
         Assert.True(highest + reach < plots, $"the bubble reaches {highest + reach}, the plots come down to {plots}");

@@ -622,7 +622,7 @@ public static class Kit
     /// <paramref name="size"/>: only the cells in sight have views, copies of the cell that
     /// <paramref name="cell"/> builds under the content (its centre is the cell's centre). The caller sets
     /// <c>cellCount</c>, <c>cellScreenBase</c> and <c>onUpdateCell</c>, then calls <c>Rebuild(true)</c>.
-    /// The cells are centred across the view, <paramref name="space"/> apart.
+    /// The cells are centred across the view, <paramref name="space"/> apart, and at least as far from its top.
     /// </summary>
     public static ReuseLayout ReuseList(Transform parent, string name, Vector2 size, Vector2 at, Vector2 cellSize,
         Func<RectTransform, Vector2, UISubCtrlBase> cell, int columns = 1, float space = 12f)
@@ -649,7 +649,8 @@ public static class Kit
         layout.space = space;
         layout.ColOrRowCount = Math.Max(1, columns);
         layout.paddingLeft = MathF.Max(0f, (size.X - (columns * cellSize.X) - ((columns - 1) * space)) / 2f);
-        layout.paddingTop = space;
+        // The cells sit no closer to the top of the view than to its sides.
+        layout.paddingTop = MathF.Max(space, layout.paddingLeft);
         content.SetActive(true);
         return layout;
     }

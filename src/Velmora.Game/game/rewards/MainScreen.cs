@@ -20,7 +20,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
             return;
         }
         view.button_Lottery?.ClickAndOpenUI<LotteryScreen>();
-        BindOpen(view.button_Upgrade, "LandUpgradeScreen");
+        view.button_Upgrade?.ClickAndOpenUI<LandUpgradeScreen>();
         view.button_Cooking?.ClickAndOpenUI<OrderScreen>();
         view.button_Formula?.ClickAndOpenUI<FormulaScreen>();
         view.button_Setting?.ClickAndOpenUI<SettingScreen>();

@@ -13,17 +13,21 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class NPCBubbleEntity(HUDParameter? parameter) : HUDEntity(TemplateName, parameter)
 {
-    public const string TemplateName = "NpcBubbleHUD";
+    /// <summary>The plots' bubble template, shared.</summary>
+    public const string TemplateName = BubbleEntity.TemplateName;
     public const string GetButtonText = "<sprite=4>确定";
     public const string AdPlacement = "106";
     public const string PlainPlacement = "301";
     public const int PlainControl = 1010;
 
+    /// <summary>The visitor's bubble holds one picture only: drawn larger than a plot's, so the gift reads at a glance.</summary>
+    public const float Scale = 1.35f;
+
     private GameObject? _hitArea;
 
     public int Id => (_parameter as NPCBubbleParam)?.id ?? 0;
 
-    public NPCBubbleHUD? View => hudObj as NPCBubbleHUD;
+    public BubbleHUD? View => hudObj as BubbleHUD;
 
     /// <summary>Whether a claim has been answered and the bubble taken down.</summary>
     public bool IsTaken { get; private set; }
@@ -48,12 +52,17 @@ public sealed class NPCBubbleEntity(HUDParameter? parameter) : HUDEntity(Templat
             SimpleEventTrigger.Instance.RegisterClick(_hitArea, _ => OnBubbleClick(), false);
         }
         var table = GameConfigManager.Instance.GetGameConfig<CNpcConfig>();
-        view.SetContent(ContentFor(table is not null && table.Contains(Id) ? table[Id].reward_type : 0));
+        if (view.text_content is { } label)
+        {
+            label.text = ContentFor(table is not null && table.Contains(Id) ? table[Id].reward_type : 0);
+            FarmWorldTemplates.FitBubble(view);
+        }
         if (view.transform.childCount > 0)
         {
             // Nearer than the visitor, so it is drawn and hit in front of it; its inner part breathes.
             var anchor = view.transform.GetChild(0);
             anchor.localPosition -= new Vector3(0f, 0f, 1f);
+            anchor.localScale = new Vector3(Scale, Scale, 1f);
             if (anchor.childCount > 0)
             {
                 var floater = anchor.GetChild(0);
