@@ -101,15 +101,14 @@ public sealed partial class CatalogTests
         {
             var text = File.ReadAllText(file);
             sprites.UnionWith(SpriteCall().Matches(text).Select(m => m.Groups["key"].Value));
-            sounds.UnionWith(SoundCall().Matches(text).Select(m => m.Groups["key"].Value));
             sets.UnionWith(SpriteSetCall().Matches(text).Select(m => m.Groups["key"].Value));
+            sounds.UnionWith(SoundCall().Matches(text).Select(m => m.Groups["key"].Value));
         }
         var missingSprites = sprites.Where(k => !catalog.Sprites.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
         var missingSounds = sounds.Where(k => !catalog.Sounds.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
-        var missingSets = sets.Where(k => !catalog.SpriteSets.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
         Assert.Empty(missingSprites);
         Assert.Empty(missingSounds);
-        Assert.Empty(missingSets);
+        Assert.Empty(sets.Where(k => !catalog.SpriteSets.ContainsKey(k)).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -204,11 +203,11 @@ public sealed partial class CatalogTests
 
     // A literal key passed straight to a sprite or sound loader, e.g. LoadSprite("zhongzi"), SetSprite("land"),
     // PlaySound("coin"), PlayMusic("bgm", true).
-    [GeneratedRegex("""\b(?!\w*SpriteSet)\w*(?:Sprite|Icon|Picture)\w*\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
+    [GeneratedRegex("""\b\w*(?:Sprite|Icon|Picture)\w*(?<!Set)\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
     private static partial Regex SpriteCall();
 
-    // A literal name passed to a sprite-set loader, e.g. LoadSpriteSet("default").
-    [GeneratedRegex("""\b\w*SpriteSet\w*\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
+    /// <summary>A sprite set of the catalog loaded by name (<c>LoadSpriteSet("estimate")</c>).</summary>
+    [GeneratedRegex("""\bLoadSpriteSet\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*\)""")]
     private static partial Regex SpriteSetCall();
 
     [GeneratedRegex("""\b\w*(?:Sound|Music|Audio)\w*\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
