@@ -19,7 +19,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         {
             return;
         }
-        BindOpen(view.button_Lottery, "LotteryScreen");
+        view.button_Lottery?.ClickAndOpenUI<LotteryScreen>();
         view.button_Upgrade?.ClickAndOpenUI<LandUpgradeScreen>();
         view.button_Cooking?.ClickAndOpenUI<OrderScreen>();
         view.button_Formula?.ClickAndOpenUI<FormulaScreen>();
