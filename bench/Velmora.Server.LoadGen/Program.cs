@@ -1,189 +1,213 @@
+using System.Data.Common;
 using System.Diagnostics;
 using System.Globalization;
-using System.Net.Http.Headers;
-using System.Security.Cryptography.X509Certificates;
-using System.Text;
-using System.Text.Json.Nodes;
+using Microsoft.Data.Sqlite;
+using Npgsql;
 using Velmora.Server;
 using Velmora.Server.LoadGen;
+using Velmora.Server.Storage;
 
-// Load generator: N simulated players run the core loop (SDK login, plant, harvest, merge, serve an order)
-// against a real server started here (SQLite, or PostgreSQL with --db CONNECTION; HTTPS on 127.0.0.1), after a phase on the trivial /health
-// endpoint with the same concurrency. Every loop is bounded by a request count and a duration.
-var players = Arg("--players", 200);
-var seconds = Math.Clamp(Arg("--seconds", 15), 1, 120);
-var maxRequests = Math.Clamp(Arg("--max-requests", 100_000), 1, 1_000_000);
-var synchronous = ArgText("--sync", "NORMAL");
-var database = ArgText("--db", "");
-var folder = Path.Combine(Path.GetTempPath(), "velmora-loadgen-" + Guid.NewGuid().ToString("N"));
-await using var server = await ServerHost.StartAsync(new ServerOptions
+// Load generator: simulated players run the core loop (SDK login, plant, harvest, merge, serve an order,
+// sell) against a real server over HTTPS: one started here (SQLite, or PostgreSQL with --db) or servers
+// already running (--target), after a phase on the trivial /health endpoint. See bench/README.md.
+var options = LoadOptions.Parse(args, out var problem);
+if (options is null)
 {
-    DataFolder = folder,
-    Urls = "https://127.0.0.1:0",
-    TimeProvider = new AcceleratedTime(100),
-    RateLimitPerSecond = 100_000,
-    RateLimitBurst = 100_000,
-    AnonymousRateLimitPerSecond = 100_000,
-    TouristLoginsPerMinute = 1_000_000,
-    UnauthorizedBurst = 100_000,
-    SqliteSynchronous = synchronous,
-    ConnectionString = database.Length > 0 ? database : null,
-});
-if (!server.BaseUrl.IsLoopback) throw new InvalidOperationException("the load generator only targets 127.0.0.1");
-var pin = X509Certificate2.CreateFromPem(File.ReadAllText(server.CertificatePath)).GetCertHashString();
-using var http = new HttpClient(new SocketsHttpHandler
-{
-    MaxConnectionsPerServer = players + 8,
-    PooledConnectionLifetime = TimeSpan.FromMinutes(10),
-    SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c?.GetCertHashString() == pin },
-})
-{ BaseAddress = server.BaseUrl, Timeout = TimeSpan.FromSeconds(30) };
-Console.WriteLine($"server {server.BaseUrl} ({server.Engine}, synchronous={synchronous}), {players} players, {seconds} s per phase, {Environment.ProcessorCount} cores");
+    if (problem is null)
+    {
+        Console.WriteLine(LoadOptions.Help);
+        return 0;
+    }
+    Console.Error.WriteLine(problem + " (--help lists the options)");
+    return 2;
+}
 
+var runId = Guid.NewGuid().ToString("N")[..8];
+RunningServer? local = null;
+string? localFolder = null;
+IReadOnlyList<Uri> nodes;
+IReadOnlyList<string> certificates;
+IReadOnlyList<string> dataFolders;
+if (options.Targets.Count == 0)
+{
+    localFolder = Path.Combine(Path.GetTempPath(), "velmora-loadgen-" + runId);
+    local = await ServerHost.StartAsync(new ServerOptions
+    {
+        DataFolder = localFolder,
+        Urls = "https://127.0.0.1:0",
+        // The clock runs fast so crops ripen within a run; the token cache keeps its minute of real time.
+        LoadTestClockRate = options.Clock,
+        RateLimitPerSecond = 1_000_000,
+        RateLimitBurst = 1_000_000,
+        AnonymousRateLimitPerSecond = 1_000_000,
+        TouristLoginsPerMinute = 1_000_000,
+        UnauthorizedBurst = 1_000_000,
+        SqliteSynchronous = options.Synchronous,
+        ConnectionString = options.Database.Length > 0 ? options.Database : null,
+    });
+    if (!local.BaseUrl.IsLoopback) throw new InvalidOperationException("the load generator only starts its server on 127.0.0.1");
+    (nodes, certificates, dataFolders) = ([local.BaseUrl], [local.CertificatePath], [localFolder]);
+}
+else
+{
+    nodes = options.Targets;
+    dataFolders = options.DataFolders;
+    certificates = options.Certificates.Count > 0 ? options.Certificates : dataFolders.Select(d => Path.Combine(d, "server-cert.pem")).ToList();
+}
+var engine = local is not null ? $"{local.Engine} started here, synchronous={options.Synchronous}, clock x{options.Clock}" : options.Database.Length > 0 ? "standalone, postgresql" : "standalone";
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+    $"servers {string.Join(", ", nodes)} ({engine}); {options.Players} players, {(options.OpenLoop ? $"open loop, think {options.ThinkMs} ms" : "closed loop")}, {options.Connections} connections per server, {options.Seconds} s per phase; {Environment.ProcessorCount} cores, load average {LoadAverage()}"));
+
+using var client = new GameClient(nodes, certificates, options.Connections);
 // Warm up the connections and the JIT.
-await Task.WhenAll(Enumerable.Range(0, players).Select(_ => http.GetAsync("health")));
+var warm = Math.Min(options.Players, options.Connections);
+await Task.WhenAll(Enumerable.Range(0, warm * nodes.Count).Select(i => client.GetStatusAsync(i % nodes.Count, "health")));
 
-var trivial = await RunPhase(players, seconds, async (worker, record, until) =>
+PhaseResult? trivial = null;
+if (options.Health)
 {
-    for (var i = 0; i < maxRequests && Stopwatch.GetTimestamp() < until; i++)
-    {
-        var t = Stopwatch.GetTimestamp();
-        using var r = await http.GetAsync("health");
-        record(Stopwatch.GetElapsedTime(t), r.IsSuccessStatusCode);
-    }
-});
-Report("trivial GET /health", trivial);
-
-var accounts = await Task.WhenAll(Enumerable.Range(0, players).Select(async i =>
-{
-    var login = JsonNode.Parse(await (await http.PostAsync("sdk/v1/accounts/tourist_login", Body($"{{\"device_id\":\"loadgen-{i}-{folder.GetHashCode()}\"}}"))).Content.ReadAsStringAsync())!["data"]!;
-    var account = new Account((string)login["id"]!, (string)login["access_token"]!);
-    await Send(account, HttpMethod.Post, "velmora_simulator/wechat_users", $"{{\"uid\":{account.Id},\"product_id\":1,\"openid\":\"\",\"oaid\":\"\",\"nickname\":\"\",\"headimgurl\":\"\"}}");
-    return account;
-}));
-
-var served = 0;
-var game = await RunPhase(players, seconds, async (worker, record, until) =>
-{
-    var me = accounts[worker];
-    var sent = 0;
-    async Task<JsonNode?> Call(HttpMethod method, string path, string? body = null)
-    {
-        sent++;
-        var t = Stopwatch.GetTimestamp();
-        var (ok, data) = await Send(me, method, path, body);
-        record(Stopwatch.GetElapsedTime(t), ok);
-        return data;
-    }
-    while (sent < maxRequests && Stopwatch.GetTimestamp() < until)
-    {
-        var lands = await Call(HttpMethod.Get, "velmora_simulator/lands");
-        foreach (var land in lands?["land_lists"]?.AsArray() ?? [])
-        {
-            var id = (int)land!["land_id"]!;
-            var state = (int)land["land_state"]!;
-            if (state == 3 && (int)land["crop_state"]! is 60000 or 60001) await Call(HttpMethod.Post, "velmora_simulator/lands/harvest", $"{{\"land_id\":{id},\"ad_receive\":false}}");
-            else if (state == 1) await Call(HttpMethod.Post, "velmora_simulator/lands/plant", $"{{\"land_id\":{id},\"crop_id\":{(id % 2 == 0 ? 1100 : 1200)}}}");
-            else if (state == 3) await Call(HttpMethod.Post, "velmora_simulator/lands/resolve_event", $"{{\"land_id\":{id},\"ad_receive\":true}}");
-        }
-        var board = (await Call(HttpMethod.Get, "velmora_simulator/composite"))?["lists"]?.AsArray().Select(v => (int)v!).ToList() ?? [];
-        foreach (var group in board.Select((item, cell) => (item, cell)).Where(x => x.item is 1100 or 1200).GroupBy(x => x.item))
-        {
-            var cells = group.Select(x => x.cell).ToList();
-            if (cells.Count >= 2) await Call(HttpMethod.Post, "velmora_simulator/composite/composite", $"{{\"start_position\":{cells[0]},\"end_position\":{cells[1]}}}");
-        }
-        var orders = await Call(HttpMethod.Get, "velmora_simulator/orders");
-        foreach (var order in orders?["order_lists"]?.AsArray() ?? [])
-        {
-            if (!(bool)order!["state"]!) continue;
-            var reward = await Call(HttpMethod.Post, "velmora_simulator/orders/receive.json", $"{{\"order_id\":{(int)order["order_id"]!},\"ad_receive\":false}}");
-            if (reward is not null && (double)reward["reward"]! > 0) Interlocked.Increment(ref served);
-        }
-        if (board.Count(v => v != 0) > 14)
-        {
-            var cell = board.FindIndex(v => v != 0);
-            await Call(HttpMethod.Post, "velmora_simulator/composite/sell_food", $"{{\"position\":{cell}}}");
-        }
-    }
-});
-Report("game core loop", game);
-Console.WriteLine($"orders served: {served}");
-if (server.Services.GetService(typeof(Velmora.Server.Storage.IGameStore)) is Velmora.Server.Storage.SqlGameStore store && store.GroupCommitStats is { Batches: > 0 } stats)
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"group commit: {stats.Writes} writes in {stats.Batches} commits, {stats.Writes / (double)stats.Batches:F1} per commit"));
-var ratio = game.Rate / Math.Max(1, trivial.Rate);
-Console.WriteLine($"game throughput / trivial throughput = {ratio:F2} (target >= 0.50); game p99 target <= 50 ms");
-try
-{
-    Directory.Delete(folder, true);
-}
-catch (IOException)
-{
-    // Left in the temp folder.
-}
-return 0;
-
-async Task<(bool Ok, JsonNode? Data)> Send(Account a, HttpMethod method, string path, string? body = null)
-{
-    using var m = new HttpRequestMessage(method, path);
-    m.Headers.Add("productId", "1");
-    m.Headers.Add("channel", "other");
-    m.Headers.Add("versions", "1.0.0");
-    m.Headers.Add("userId", a.Id);
-    m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", a.Token);
-    if (body is not null) m.Content = Body(body);
-    try
-    {
-        using var r = await http.SendAsync(m);
-        var text = await r.Content.ReadAsStringAsync();
-        return (r.IsSuccessStatusCode, r.IsSuccessStatusCode ? JsonNode.Parse(text)?["data"] : null);
-    }
-    catch (HttpRequestException)
-    {
-        return (false, null);
-    }
-}
-
-static StringContent Body(string json) => new(json, Encoding.UTF8, "application/json");
-
-static async Task<Phase> RunPhase(int workers, int seconds, Func<int, Action<TimeSpan, bool>, long, Task> body)
-{
-    var started = Stopwatch.GetTimestamp();
-    var until = started + (long)(seconds * (double)Stopwatch.Frequency);
-    var samples = new List<double>[workers];
-    var failures = 0;
+    var workers = warm * nodes.Count;
+    var recorder = new Recorder(workers);
+    var endpoint = Recorder.Endpoint("GET /health");
+    var until = Stopwatch.GetTimestamp() + (long)(options.Seconds * (double)Stopwatch.Frequency);
     await Task.WhenAll(Enumerable.Range(0, workers).Select(w => Task.Run(async () =>
     {
-        var mine = samples[w] = new List<double>(4096);
-        await body(w, (elapsed, ok) =>
+        for (var i = 0; i < options.MaxRequests && Stopwatch.GetTimestamp() < until; i++)
         {
-            mine.Add(elapsed.TotalMilliseconds);
-            if (!ok) Interlocked.Increment(ref failures);
-        }, until);
+            var t = Stopwatch.GetTimestamp();
+            var status = await client.GetStatusAsync(w % nodes.Count, "health").ConfigureAwait(false);
+            recorder.Add(w, endpoint, Stopwatch.GetElapsedTime(t), status);
+        }
     })));
-    // The rate is over the time the phase really took (a phase ends early when every worker hits --max-requests).
-    var elapsed = Stopwatch.GetElapsedTime(started).TotalSeconds;
-    if (failures > 0) Console.WriteLine($"  {failures} requests failed");
-    return new Phase(samples.SelectMany(s => s).ToList(), elapsed);
+    trivial = recorder.Finish($"trivial GET /health, closed loop, {workers} at once");
+    Console.WriteLine(trivial.Summary());
 }
 
-static void Report(string name, Phase phase)
+var loginWatch = Stopwatch.StartNew();
+using var logins = new SemaphoreSlim(128);
+var accounts = await Task.WhenAll(Enumerable.Range(0, options.Players).Select(async i =>
 {
-    var ms = phase.Milliseconds;
-    ms.Sort();
-    double P(double q) => ms.Count == 0 ? 0 : ms[Math.Min(ms.Count - 1, (int)(q * ms.Count))];
-    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {ms.Count} requests in {phase.Seconds:F1} s, {phase.Rate:F0} req/s, p50 {P(0.50):F2} ms, p99 {P(0.99):F2} ms"));
-}
+    await logins.WaitAsync().ConfigureAwait(false);
+    try
+    {
+        return await client.LoginAsync($"loadgen-{runId}-{i}", i % nodes.Count, CancellationToken.None).ConfigureAwait(false);
+    }
+    finally
+    {
+        logins.Release();
+    }
+}));
+Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{accounts.Length} players signed in in {loginWatch.Elapsed.TotalSeconds:F1} s"));
 
-string ArgText(string name, string fallback)
+var think = TimeSpan.FromMilliseconds(options.ThinkMs);
+async Task<Recorder> PlayAsync(int seconds, int seed)
 {
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length ? args[i + 1] : fallback;
+    var recorder = new Recorder(options.Players);
+    var deadline = DateTimeOffset.UtcNow + TimeSpan.FromSeconds(seconds);
+    await Task.WhenAll(accounts.Select((account, i) => Task.Run(() =>
+        new PlayerLoop(client, account, recorder, i, new Pacer(think, deadline, seed + i), options.MaxRequests).RunAsync())));
+    return recorder;
 }
-
-int Arg(string name, int fallback)
+if (options.Warmup > 0)
 {
-    var i = Array.IndexOf(args, name);
-    return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], CultureInfo.InvariantCulture, out var v) ? v : fallback;
+    var warmup = (await PlayAsync(options.Warmup, 1_000_000)).Finish("warm-up");
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"warm-up: {warmup.Samples.Count} requests in {warmup.Seconds:F1} s, not counted"));
+}
+using var sampling = new CancellationTokenSource();
+var peakLog = SampleLogSizeAsync(dataFolders, sampling.Token);
+var game = await PlayAsync(options.Seconds, 0);
+var result = game.Finish(options.OpenLoop ? $"game core loop, open loop, think {options.ThinkMs} ms" : "game core loop, closed loop");
+await sampling.CancelAsync();
+var peak = await peakLog;
+
+Console.WriteLine(result.Summary());
+Console.WriteLine(result.Timeline());
+Console.WriteLine(result.Breakdown());
+Console.WriteLine($"orders served: {game.OrdersServed}");
+if (local?.Services.GetService(typeof(IGameStore)) is SqlGameStore store && store.GroupCommitStats is { Batches: > 0 } stats)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"group commit: {stats.Writes} writes in {stats.Batches} commits, {stats.Writes / (double)stats.Batches:F1} per commit"));
+if (trivial is not null)
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"game throughput / trivial throughput = {result.Rate / Math.Max(1, trivial.Rate):F2}"));
+foreach (var folder in dataFolders)
+{
+    var wal = new FileInfo(Path.Combine(folder, "velmora.db-wal"));
+    if (wal.Exists || peak > 0)
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"SQLite log {wal.FullName}: {Megabytes(wal.Exists ? wal.Length : 0)} at the end, {Megabytes(peak)} at most during the run (database {Megabytes(SizeOf(Path.Combine(folder, "velmora.db")))})"));
+}
+if (options.Ledger)
+{
+    foreach (var (name, open) in LedgerDatabases())
+    {
+        await using var c = open();
+        await c.OpenAsync();
+        Console.WriteLine($"{name}: {await LedgerCheck.RunAsync(c)}");
+    }
+}
+Console.WriteLine($"load average {LoadAverage()}");
+
+if (local is not null)
+{
+    await local.DisposeAsync();
+    try
+    {
+        Directory.Delete(localFolder!, true);
+    }
+    catch (IOException)
+    {
+        // Left in the temp folder.
+    }
+}
+return result.Failures == 0 ? 0 : 1;
+
+IEnumerable<(string Name, Func<DbConnection> Open)> LedgerDatabases()
+{
+    if (options.Database.Length > 0)
+    {
+        yield return ("postgresql", () => new NpgsqlConnection(options.Database));
+        yield break;
+    }
+    foreach (var folder in dataFolders)
+    {
+        var file = Path.Combine(folder, "velmora.db");
+        if (File.Exists(file)) yield return (file, () => new SqliteConnection($"Data Source={file};Mode=ReadOnly;Pooling=false"));
+    }
 }
 
-internal sealed record Account(string Id, string Token);
+static async Task<long> SampleLogSizeAsync(IReadOnlyList<string> folders, CancellationToken ct)
+{
+    long peak = 0;
+    while (!ct.IsCancellationRequested)
+    {
+        foreach (var f in folders) peak = Math.Max(peak, SizeOf(Path.Combine(f, "velmora.db-wal")));
+        try
+        {
+            await Task.Delay(250, ct).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            break;
+        }
+    }
+    foreach (var f in folders) peak = Math.Max(peak, SizeOf(Path.Combine(f, "velmora.db-wal")));
+    return peak;
+}
+
+static long SizeOf(string path)
+{
+    var info = new FileInfo(path);
+    return info.Exists ? info.Length : 0;
+}
+
+static string Megabytes(long bytes) => string.Create(CultureInfo.InvariantCulture, $"{bytes / 1048576.0:F1} MB");
+
+static string LoadAverage()
+{
+    try
+    {
+        return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+    }
+    catch (IOException)
+    {
+        return "unknown";
+    }
+}

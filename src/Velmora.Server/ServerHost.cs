@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using System.Threading.RateLimiting;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Hosting;
@@ -34,6 +35,9 @@ public static class ServerHost
 {
     public const int MaxBodyBytes = 64 * 1024;
 
+    /// <summary>How long a stop waits for requests in progress before closing their connections.</summary>
+    public static readonly TimeSpan ShutdownTimeout = TimeSpan.FromSeconds(3);
+
     /// <summary>
     /// Loads and validates the tables (a broken table throws <see cref="ConfigException"/>), opens the store,
     /// makes the certificate and key on first start, and listens. Returns once the server answers.
@@ -41,7 +45,8 @@ public static class ServerHost
     public static async Task<RunningServer> StartAsync(ServerOptions options, CancellationToken ct = default)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var time = options.TimeProvider ?? TimeProvider.System;
+        var rate = options.TimeProvider is null && options.LoadTestClockRate is > 1 and <= 10_000 ? options.LoadTestClockRate : 1;
+        var time = options.TimeProvider ?? (rate > 1 ? new AcceleratedClock(rate) : TimeProvider.System);
         var sqliteFile = string.IsNullOrWhiteSpace(options.ConnectionString) ? Path.Combine(options.DataFolder, "velmora.db") : null;
         SecretFiles.PrepareFolder(options.DataFolder, sqliteFile);
         var tables = options.TablesFolder ?? Path.Combine(AppContext.BaseDirectory, "Config", "Tables");
@@ -71,6 +76,8 @@ public static class ServerHost
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(o => o.SingleLine = true);
         builder.Logging.SetMinimumLevel(LogLevel.Warning);
+        // A start that fails is thrown to the caller, which reports it: the host need not log it as well.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.Critical);
         builder.WebHost.UseKestrel(k =>
         {
             k.AddServerHeader = false;
@@ -80,11 +87,15 @@ public static class ServerHost
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
         options.ConfigureWebHost?.Invoke(builder.WebHost);
         var services = builder.Services;
+        // No console lifetime: signals belong to whoever hosts the server (the game, or RunFromCommandLineAsync),
+        // and a stop never waits on an open request for long.
+        services.AddSingleton<IHostLifetime, CallerOwnedLifetime>();
+        services.Configure<HostOptions>(h => h.ShutdownTimeout = ShutdownTimeout);
         services.AddSingleton(time);
         services.AddSingleton(store);
         services.AddSingleton(new GameServices(config, options.Economy, store, clock, random, codec));
         services.AddSingleton(new GmOptions { Enabled = options.GmEnabled, OperatorKey = options.GmOperatorKey });
-        services.AddSingleton<AccessTokens>();
+        services.AddSingleton(new AccessTokens(store, time, options.AccessTokenCacheSeconds * rate));
         services.AddSingleton(deviceIds);
         services.AddSingleton(_ => new UnauthorizedLimiter(options.UnauthorizedPerSecond, options.UnauthorizedBurst));
         services.AddSingleton(new ContentLibrary(string.IsNullOrWhiteSpace(options.ContentFolder) ? Path.Combine(options.DataFolder, "content") : options.ContentFolder));
@@ -192,7 +203,12 @@ public static class ServerHost
         }
     }
 
-    /// <summary>Runs the server alone until Ctrl+C: settings from appsettings.json, VELMORA_ variables and the command line.</summary>
+    /// <summary>
+    /// Runs the server alone until SIGTERM, SIGINT or Ctrl+C, then stops it and closes the store (exit code 0):
+    /// settings from appsettings.json, VELMORA_ variables and the command line. Exit code 2: a broken config
+    /// table; 3: another server holds the data folder; 4: the listen address is taken (each one line on
+    /// standard error, no trace).
+    /// </summary>
     public static async Task<int> RunFromCommandLineAsync(string[] args)
     {
         var configuration = new ConfigurationBuilder()
@@ -210,35 +226,58 @@ public static class ServerHost
             .Build();
         var options = new ServerOptions();
         configuration.GetSection("Velmora").Bind(options);
-        using var stop = new CancellationTokenSource();
-        Console.CancelKeyPress += (_, e) =>
+        // SIGTERM, SIGINT and Ctrl+C (SIGINT on every platform) ask for a clean stop: the process does not
+        // exit on the signal itself but after the server has stopped and the store is closed.
+        var stop = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        using var starting = new CancellationTokenSource();
+        void AskToStop(PosixSignalContext signal)
         {
-            e.Cancel = true;
-            stop.Cancel();
-        };
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => stop.Cancel();
+            signal.Cancel = true;
+            stop.TrySetResult();
+            try
+            {
+                // A start still waiting (on the database, say) gives up.
+                starting.Cancel();
+            }
+            catch (ObjectDisposedException)
+            {
+                // Already past the start and on the way out.
+            }
+        }
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToStop);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToStop);
         RunningServer server;
         try
         {
-            server = await ServerHost.StartAsync(options, stop.Token).ConfigureAwait(false);
+            server = await ServerHost.StartAsync(options, starting.Token).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException) when (stop.Task.IsCompleted)
+        {
+            return 0;
         }
         catch (ConfigException e)
         {
             await Console.Error.WriteLineAsync("Velmora server cannot start: " + e.Message).ConfigureAwait(false);
             return 2;
         }
+        catch (DataFolderInUseException e)
+        {
+            await Console.Error.WriteLineAsync(e.Message).ConfigureAwait(false);
+            return 3;
+        }
+        catch (IOException e) when (e.InnerException is Microsoft.AspNetCore.Connections.AddressInUseException)
+        {
+            await Console.Error.WriteLineAsync($"Velmora server cannot listen on {options.Urls}: the address is in use").ConfigureAwait(false);
+            return 4;
+        }
         await using (server.ConfigureAwait(false))
         {
             Console.WriteLine($"Velmora server listening on {server.BaseUrl} ({server.Engine}); certificate: {server.CertificatePath}");
-            try
-            {
-                await Task.Delay(Timeout.Infinite, stop.Token).ConfigureAwait(false);
-            }
-            catch (OperationCanceledException)
-            {
-                // Ctrl+C or process exit: stop cleanly.
-            }
+            if (options.LoadTestClockRate > 1) Console.WriteLine($"warning: the game's clock runs {options.LoadTestClockRate} times real time (LoadTestClockRate): a load run, not a game for players");
+            await stop.Task.ConfigureAwait(false);
+            Console.WriteLine("Velmora server stopping");
         }
+        Console.WriteLine("Velmora server stopped");
         return 0;
     }
 }

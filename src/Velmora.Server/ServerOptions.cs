@@ -1,5 +1,6 @@
 using Velmora.Server.Rules;
 using Velmora.Server.Sdk;
+using Velmora.Server.Security;
 
 namespace Velmora.Server;
 
@@ -64,7 +65,17 @@ public sealed class ServerOptions
 
     public double PayoutIntervalSeconds { get; set; } = 2;
 
+    /// <summary>Seconds of real time a verified access token is trusted without asking the store.</summary>
+    public double AccessTokenCacheSeconds { get; set; } = AccessTokens.RememberSeconds;
+
     public EconomyOptions Economy { get; set; } = new();
+
+    /// <summary>
+    /// For load runs only, never for players: the game's clock runs this many times real time (1, real time,
+    /// by default), so that a load generator's players harvest and write within a run. The access-token
+    /// cache keeps its lifetime in real time. Ignored when <see cref="TimeProvider"/> is given.
+    /// </summary>
+    public double LoadTestClockRate { get; set; } = 1;
 
     /// <summary>Clock for every rule (tests use a fake one).</summary>
     public TimeProvider? TimeProvider { get; set; }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.TestSupport;
 
 namespace Velmora.EndToEnd.Tests;
 
@@ -14,7 +15,7 @@ internal sealed class RunningHost : IDisposable
 
     public RunningHost(string dataHome, params string[] args)
     {
-        var info = WithDefaultInterrupt(HostProcess.StartInfo(args));
+        var info = ChildProcess.WithDefaultInterrupt(HostProcess.StartInfo(args));
         info.Environment["XDG_DATA_HOME"] = dataHome;
         _process = new Process { StartInfo = info };
         _process.OutputDataReceived += (_, e) => Add(_output, e.Data);
@@ -22,30 +23,6 @@ internal sealed class RunningHost : IDisposable
         _process.Start();
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
-    }
-
-    /// <summary>
-    /// A test run started from a background job inherits an ignored SIGINT, and a program cannot take
-    /// back a signal ignored at its start: the program is started with the default disposition restored,
-    /// as a terminal's foreground job has it.
-    /// </summary>
-    private static ProcessStartInfo WithDefaultInterrupt(ProcessStartInfo info)
-    {
-        const string env = "/usr/bin/env";
-        if (!File.Exists(env))
-        {
-            return info;
-        }
-        var args = info.ArgumentList.ToList();
-        info.ArgumentList.Clear();
-        info.ArgumentList.Add("--default-signal=INT");
-        info.ArgumentList.Add(info.FileName);
-        foreach (var a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        info.FileName = env;
-        return info;
     }
 
     public string Output => Text(_output);

@@ -56,8 +56,8 @@ public sealed class GroupCommitTests
         var p = await first.LoginAsync();
         await p.GrantGoldAsync(70);
         var gold = (int)(await p.InfoAsync())["gold_coins"]!;
-        var refused = await Assert.ThrowsAsync<IOException>(() => TestServer.StartAsync(folder: folder));
-        Assert.Contains("another server process", refused.Message, StringComparison.Ordinal);
+        var refused = await Assert.ThrowsAsync<DataFolderInUseException>(() => TestServer.StartAsync(folder: folder));
+        Assert.Equal($"another Velmora server is using {Path.GetFullPath(folder)}", refused.Message);
         await first.Server.DisposeAsync();
         first.Http.Dispose();
         await using var second = await TestServer.StartAsync(folder: folder);

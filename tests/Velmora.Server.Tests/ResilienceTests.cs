@@ -1,8 +1,3 @@
-using System.Diagnostics;
-using System.Net;
-using System.Net.Http.Headers;
-using System.Net.Sockets;
-using System.Text;
 using System.Text.Json.Nodes;
 using Microsoft.Data.Sqlite;
 
@@ -39,6 +34,44 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
 
     [StorageFact]
     [RunsOnPostgres]
+    public async Task A_node_writing_from_its_last_copy_of_a_player_sees_what_another_node_committed()
+    {
+        var cs = await _db.ConnectionAsync();
+        await using var a = await TestServer.StartAsync(cs);
+        await using var b = await TestServer.StartAsync(cs);
+        var onA = await a.LoginAsync();
+        var onB = onA.On(b);
+        static string Unlock(int food) => $"{{\"food_id\":{food},\"ad_receive\":false}}";
+        static int State((System.Net.HttpStatusCode, JsonNode? Body) reply) => (int)reply.Body!["data"]!["state"]!;
+
+        // A last saw the player with 1,000 gold more than it started with; B takes it all.
+        await onA.GrantGoldAsync(1000);
+        var gold = (int)(await onA.InfoAsync())["gold_coins"]!;
+        await onB.GrantGoldAsync(-gold);
+        // A's copy can pay for the recipe, the player cannot.
+        Assert.NotEqual(40000, State(await onA.SendAsync(HttpMethod.Post, "velmora_simulator/recipes/unlock", Unlock(1102))));
+        Assert.Equal(0, (int)(await onA.InfoAsync())["gold_coins"]!);
+
+        // A's copy cannot pay, the player can: B granted gold meanwhile.
+        await onB.GrantGoldAsync(500);
+        Assert.Equal(40000, State(await onA.SendAsync(HttpMethod.Post, "velmora_simulator/recipes/unlock", Unlock(1102))));
+        Assert.Equal(300, (int)(await onB.InfoAsync())["gold_coins"]!);
+
+        // A's copy has the plot empty; B planted it.
+        await onB.PostAsync("velmora_simulator/lands/plant", new JsonObject { ["land_id"] = 20001, ["crop_id"] = 1100 });
+        var plant = await onA.SendAsync(HttpMethod.Post, "velmora_simulator/lands/plant", "{\"land_id\":20001,\"crop_id\":1200}");
+        Assert.Equal(Velmora.Server.Wire.Codes.NotEmpty, State(plant));
+        var plot = (await onA.GetAsync("velmora_simulator/lands"))["land_lists"]!.AsArray().Single(l => (int)l!["land_id"]! == 20001)!;
+        Assert.Equal(1100, (int)plot["crop_id"]!);
+
+        var store = (Velmora.Server.Storage.IGameStore)a.Server.Services.GetService(typeof(Velmora.Server.Storage.IGameStore))!;
+        var (balances, sums) = await store.AuditAsync(onA.Id, default);
+        Assert.Equal(300, balances["gold"]);
+        Assert.Equal(balances["gold"], sums["gold"]);
+    }
+
+    [StorageFact]
+    [RunsOnPostgres]
     public async Task Many_logins_at_once_on_a_small_PostgreSQL_pool_all_complete()
     {
         var cs = await TestDatabases.CreatePostgresAsync();
@@ -57,31 +90,20 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
     {
         // Several players at once put several players' grants into each group commit.
         var folder = Path.Combine(Path.GetTempPath(), "velmora-kill-" + Guid.NewGuid().ToString("N"));
-        var port = FreePort();
-        using var first = StartProcess(folder, port);
-        using var http = await WaitForAsync(folder, port);
+        using var first = ServerProcess.Start(folder);
+        using var http = await first.WaitForAsync();
         var accounts = new List<(string Uid, string Token)>();
-        for (var p = 0; p < players; p++)
-        {
-            var login = JsonNode.Parse(await (await http.PostAsync("sdk/v1/accounts/tourist_login", new StringContent($"{{\"device_id\":\"kill-test-{p}\"}}", Encoding.UTF8, "application/json"))).Content.ReadAsStringAsync())!["data"]!;
-            accounts.Add(((string)login["id"]!, (string)login["access_token"]!));
-        }
+        for (var p = 0; p < players; p++) accounts.Add(await ServerProcess.LoginAsync(http, $"kill-test-{p}"));
         var acknowledged = new int[players];
         using var stop = new CancellationTokenSource();
         var workers = Enumerable.Range(0, players * workersEach).Select(w => Task.Run(async () =>
         {
             var who = w % players;
-            var (uid, token) = accounts[who];
             for (var i = 0; i < 500 && !stop.IsCancellationRequested; i++)
             {
                 try
                 {
-                    using var m = new HttpRequestMessage(HttpMethod.Post, "api/v1/gm/gm_update_velmora_user") { Content = new StringContent("{\"reward\":1,\"reward_type\":1002}", Encoding.UTF8, "application/json") };
-                    m.Headers.Add("userId", uid);
-                    m.Headers.Add("X-Gm-Key", TestServer.GmKey);
-                    m.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
-                    using var r = await http.SendAsync(m);
-                    if (r.StatusCode == HttpStatusCode.OK) Interlocked.Increment(ref acknowledged[who]);
+                    if (await ServerProcess.GrantGoldAsync(http, accounts[who])) Interlocked.Increment(ref acknowledged[who]);
                 }
                 catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
                 {
@@ -90,23 +112,17 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
             }
         })).ToList();
         while (acknowledged.Sum() < 200) await Task.Delay(5);
-        first.Kill(entireProcessTree: true);
-        await first.WaitForExitAsync();
+        first.Process.Kill(entireProcessTree: true);
+        await first.Process.WaitForExitAsync();
         stop.Cancel();
         await Task.WhenAll(workers);
 
-        using var second = StartProcess(folder, port);
-        using var http2 = await WaitForAsync(folder, port);
+        using var second = ServerProcess.Start(folder, first.Port);
+        using var http2 = await second.WaitForAsync();
         var gold = new int[players];
-        for (var p = 0; p < players; p++)
-        {
-            using var info = new HttpRequestMessage(HttpMethod.Get, "velmora_simulator/wechat_users/info");
-            info.Headers.Add("userId", accounts[p].Uid);
-            info.Headers.Authorization = new AuthenticationHeaderValue("Bearer", accounts[p].Token);
-            gold[p] = (int)JsonNode.Parse(await (await http2.SendAsync(info)).Content.ReadAsStringAsync())!["data"]!["user_info"]!["gold_coins"]!;
-        }
-        second.Kill(entireProcessTree: true);
-        await second.WaitForExitAsync();
+        for (var p = 0; p < players; p++) gold[p] = await ServerProcess.GoldAsync(http2, accounts[p]);
+        second.Process.Kill(entireProcessTree: true);
+        await second.Process.WaitForExitAsync();
 
         await using var db = new SqliteConnection($"Data Source={Path.Combine(folder, "velmora.db")};Pooling=false");
         await db.OpenAsync();
@@ -122,58 +138,5 @@ public sealed class ResilienceTests : IClassFixture<PostgresDatabase>
             Assert.Equal(gold[p], reader.GetInt64(0));
             Assert.Equal(reader.GetInt64(0), reader.GetInt64(1));
         }
-    }
-
-    private static int FreePort()
-    {
-        using var l = new TcpListener(IPAddress.Loopback, 0);
-        l.Start();
-        return ((IPEndPoint)l.LocalEndpoint).Port;
-    }
-
-    private static Process StartProcess(string folder, int port)
-    {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Velmora.Server.dll");
-        var psi = new ProcessStartInfo("dotnet", [dll, "--urls", $"https://127.0.0.1:{port}", "--data", folder])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.Environment["VELMORA_Velmora__GmEnabled"] = "true";
-        psi.Environment["VELMORA_Velmora__GmOperatorKey"] = TestServer.GmKey;
-        psi.Environment["VELMORA_Velmora__RateLimitBurst"] = "100000";
-        psi.Environment["VELMORA_Velmora__RateLimitPerSecond"] = "100000";
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static async Task<HttpClient> WaitForAsync(string folder, int port)
-    {
-        for (var i = 0; i < 200; i++)
-        {
-            var pem = Path.Combine(folder, "server-cert.pem");
-            if (File.Exists(pem))
-            {
-                var expected = System.Security.Cryptography.X509Certificates.X509Certificate2.CreateFromPem(await File.ReadAllTextAsync(pem)).GetCertHashString();
-                var http = new HttpClient(new SocketsHttpHandler { SslOptions = { RemoteCertificateValidationCallback = (_, c, _, _) => c?.GetCertHashString() == expected } })
-                { BaseAddress = new Uri($"https://127.0.0.1:{port}/"), Timeout = TimeSpan.FromSeconds(10) };
-                try
-                {
-                    if ((await http.GetAsync("health")).IsSuccessStatusCode) return http;
-                }
-                catch (HttpRequestException)
-                {
-                    // Not listening yet.
-                }
-                http.Dispose();
-            }
-            await Task.Delay(100);
-        }
-        throw new TimeoutException("the server process did not start");
     }
 }

@@ -27,7 +27,7 @@ public sealed class RuleTests
         var (fresh, wallet) = _game.Player.NewPlayer(42, Now);
         var balances = wallet.ToDictionary(kv => kv.Key, kv => kv.Value);
         balances[Currency.Gold] = gold;
-        var s = new PlayerSession(42, state ?? fresh, balances, Now, "test", null, null, null, readOnly: false);
+        var s = new PlayerSession(42, state ?? fresh, balances, Now, "test", null, readOnly: false);
         _game.Player.Settle(s.State, s.Now);
         return s;
     }
@@ -35,7 +35,7 @@ public sealed class RuleTests
     private PlayerSession Later(PlayerSession s, TimeSpan by)
     {
         _clock.Advance(by);
-        var next = new PlayerSession(42, s.State, s.Balances.ToDictionary(kv => kv.Key, kv => kv.Value), Now, "test", null, null, null, readOnly: false);
+        var next = new PlayerSession(42, s.State, s.Balances.ToDictionary(kv => kv.Key, kv => kv.Value), Now, "test", null, readOnly: false);
         _game.Player.Settle(next.State, next.Now);
         return next;
     }

@@ -7,10 +7,12 @@ namespace Velmora.Server.Security;
 
 /// <summary>
 /// Access tokens issued by the SDK login: 32 random bytes, stored only as their SHA-256 so a copy of the
-/// database lets nobody in. Verified tokens are remembered for a minute to spare the database.
+/// database lets nobody in. Verified tokens are remembered for a while (a minute by default, on the
+/// server's clock) to spare the database.
 /// </summary>
-internal sealed class AccessTokens(IGameStore store, TimeProvider time)
+internal sealed class AccessTokens(IGameStore store, TimeProvider time, double rememberSeconds = AccessTokens.RememberSeconds)
 {
+    public const double RememberSeconds = 60;
     public const long LifetimeSeconds = 30L * 24 * 3600;
     private readonly ConcurrentDictionary<string, (long UserId, long CheckedAt)> _cache = new();
 
@@ -21,12 +23,12 @@ internal sealed class AccessTokens(IGameStore store, TimeProvider time)
         return token;
     }
 
-    /// <summary>The user of a token verified within the last minute, without asking the database.</summary>
+    /// <summary>The user of a token verified lately (within the remembered time), without asking the database.</summary>
     public bool TryCached(string token, out long userId)
     {
         userId = 0;
         if (token.Length is < 20 or > 200) return false;
-        if (!_cache.TryGetValue(Hash(token), out var hit) || time.GetUtcNow().ToUnixTimeSeconds() - hit.CheckedAt >= 60) return false;
+        if (!_cache.TryGetValue(Hash(token), out var hit) || time.GetUtcNow().ToUnixTimeSeconds() - hit.CheckedAt >= rememberSeconds) return false;
         userId = hit.UserId;
         return true;
     }

@@ -1,5 +1,3 @@
-using System.Data.Common;
-
 namespace Velmora.Server.Storage;
 
 /// <summary>
@@ -10,12 +8,6 @@ internal sealed class PlayerSession
 {
     private readonly Dictionary<string, long> _balances;
     private readonly ISessionLink? _link;
-
-    internal PlayerSession(long userId, PlayerState state, Dictionary<string, long> balances, long now, string requestId,
-        SqlGameStore? store, DbConnection? connection, DbTransaction? transaction, bool readOnly)
-        : this(userId, state, balances, now, requestId, store is not null && connection is not null && transaction is not null ? new TransactionLink(store, connection, transaction) : null, readOnly)
-    {
-    }
 
     internal PlayerSession(long userId, PlayerState state, Dictionary<string, long> balances, long now, string requestId, ISessionLink? link, bool readOnly)
     {

@@ -1,6 +1,4 @@
-using System.Data;
 using System.Data.Common;
-using System.Text.Json;
 using Microsoft.Data.Sqlite;
 using Npgsql;
 
@@ -8,9 +6,9 @@ namespace Velmora.Server.Storage;
 
 /// <summary>
 /// The store on SQLite (embedded, WAL, one file) or PostgreSQL. The SQL is the portable subset both speak
-/// (ON CONFLICT, no sequences, no advisory locks). On PostgreSQL (any number of nodes) each request is one
-/// transaction with the player's row locked by SELECT ... FOR UPDATE, and serialisation failures and
-/// deadlocks are retried. On SQLite (one node: the data folder's lock file keeps a second process out)
+/// (ON CONFLICT, no sequences, no advisory locks). On PostgreSQL (any number of nodes) each write is one
+/// transaction with the player's row locked by SELECT ... FOR UPDATE (<see cref="PostgresPlayers"/>), and
+/// serialisation failures and deadlocks are retried. On SQLite (one node: the data folder's lock file keeps a second process out)
 /// players are held in memory under a per-player lock and their writes go through one group commit
 /// (<see cref="SqlitePlayerCache"/>, <see cref="SqliteGroupCommit"/>).
 /// </summary>
@@ -19,6 +17,8 @@ internal sealed class SqlGameStore : IGameStore
     private readonly bool _postgres;
     private readonly string _connectionString;
     private readonly NpgsqlDataSource? _dataSource;
+    private readonly NpgsqlDataSource? _readSource;
+    private readonly PostgresPlayers? _players;
     private readonly Func<long, long, (PlayerState State, IReadOnlyDictionary<string, long> Wallet)> _newPlayer;
     private readonly TimeProvider _time;
     private readonly string? _sqliteFile;
@@ -38,7 +38,12 @@ internal sealed class SqlGameStore : IGameStore
         _postgres = postgres;
         _connectionString = connectionString;
         _newPlayer = newPlayer;
-        if (postgres) _dataSource = NpgsqlDataSource.Create(connectionString);
+        if (postgres)
+        {
+            _dataSource = PostgresPlayers.CreateDataSource(connectionString);
+            _readSource = PostgresPlayers.CreateReadDataSource(connectionString);
+            _players = new PostgresPlayers(_dataSource, _readSource, newPlayer, time);
+        }
     }
 
     public string Engine => _postgres ? "postgresql" : "sqlite";
@@ -119,6 +124,7 @@ internal sealed class SqlGameStore : IGameStore
                 {
                     if (!_postgres) await ExecAsync(c, null, "PRAGMA journal_mode=WAL", ct).ConfigureAwait(false);
                     foreach (var sql in ddl) await ExecAsync(c, null, sql, ct).ConfigureAwait(false);
+                    if (c is NpgsqlConnection pg) await PostgresPlayers.TuneTablesAsync(pg, ct).ConfigureAwait(false);
                 }
                 if (!_postgres)
                 {
@@ -148,7 +154,8 @@ internal sealed class SqlGameStore : IGameStore
         }
         catch (IOException e)
         {
-            throw new IOException($"the SQLite file {Path.GetFileName(file)} is in use by another server process ({e.Message}); give each server its own data folder or use PostgreSQL", e);
+            // One line for whoever started the second copy; each server needs its own folder (or PostgreSQL).
+            throw DataFolderInUseException.For(Path.GetDirectoryName(Path.GetFullPath(file)) ?? file, e);
         }
     }
 
@@ -159,7 +166,7 @@ internal sealed class SqlGameStore : IGameStore
             try
             {
                 if (_cache is not null) return await _cache.WriteAsync(userId, requestId, work, ct).ConfigureAwait(false);
-                return await WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
+                return await _players!.WriteOnceAsync(userId, requestId, work, ct).ConfigureAwait(false);
             }
             catch (Exception e) when (attempt < 8 && IsRetryable(e))
             {
@@ -176,172 +183,12 @@ internal sealed class SqlGameStore : IGameStore
         _ => false,
     };
 
-    /// <summary>One request as one PostgreSQL transaction with the player's row locked.</summary>
-    private async Task<T> WriteOnceAsync<T>(long userId, string requestId, Func<PlayerSession, ValueTask<T>> work, CancellationToken ct)
-    {
-        await using var c = await OpenAsync(ct).ConfigureAwait(false);
-        await using var tx = await c.BeginTransactionAsync(IsolationLevel.ReadCommitted, ct).ConfigureAwait(false);
-        var now = _time.GetUtcNow().ToUnixTimeSeconds();
-        var (state, balances) = await LoadAsync(c, tx, userId, forUpdate: true, ct).ConfigureAwait(false);
-        if (state is null)
-        {
-            await CreatePlayerAsync(c, tx, userId, requestId, ct).ConfigureAwait(false);
-            (state, balances) = await LoadAsync(c, tx, userId, forUpdate: true, ct).ConfigureAwait(false);
-        }
-        var session = new PlayerSession(userId, state!, balances, now, requestId, this, c, tx, readOnly: false);
-        T result;
-        try
-        {
-            result = await work(session).ConfigureAwait(false);
-        }
-        catch
-        {
-            await tx.RollbackAsync(CancellationToken.None).ConfigureAwait(false);
-            throw;
-        }
-        await CommitAsync(c, tx, session, ct).ConfigureAwait(false);
-        return result;
-    }
-
-    private async Task CreatePlayerAsync(DbConnection c, DbTransaction tx, long userId, string requestId, CancellationToken ct)
-    {
-        var now = _time.GetUtcNow().ToUnixTimeSeconds();
-        var (state, wallet) = _newPlayer(userId, now);
-        var inserted = await ExecAsync(c, tx,
-            "INSERT INTO players (user_id, state, version, updated_at) VALUES (@u, @s, 1, @t) ON CONFLICT (user_id) DO NOTHING", ct,
-            ("@u", userId), ("@s", JsonSerializer.Serialize(state, PlayerStateJson.Default.PlayerState)), ("@t", now)).ConfigureAwait(false);
-        if (inserted == 0) return;
-        foreach (var (currency, amount) in wallet)
-        {
-            await ExecAsync(c, tx, "INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b)", ct, ("@u", userId), ("@c", currency), ("@b", amount)).ConfigureAwait(false);
-            await InsertLedgerAsync(c, tx, userId, new LedgerEntry(currency, amount, amount, "starting_balance"), requestId, now, ct).ConfigureAwait(false);
-        }
-    }
-
-    private static Task<int> InsertLedgerAsync(DbConnection c, DbTransaction tx, long userId, LedgerEntry e, string requestId, long now, CancellationToken ct) =>
-        ExecAsync(c, tx,
-            "INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES (@id, @u, @c, @d, @b, @r, @q, @t)", ct,
-            ("@id", Guid.NewGuid().ToString("N")), ("@u", userId), ("@c", e.Currency), ("@d", e.Delta), ("@b", e.BalanceAfter), ("@r", e.Reason), ("@q", requestId), ("@t", now));
-
-    /// <summary>The state and wallet, read together in one round trip where the engine batches statements.</summary>
-    private async Task<(PlayerState? State, Dictionary<string, long> Balances)> LoadAsync(DbConnection c, DbTransaction? tx, long userId, bool forUpdate, CancellationToken ct)
-    {
-        PlayerState? state = null;
-        var balances = new Dictionary<string, long>();
-        var sql = "SELECT state FROM players WHERE user_id = @u" + (forUpdate && _postgres ? " FOR UPDATE" : "");
-        const string walletSql = "SELECT currency, balance FROM wallets WHERE user_id = @u";
-        if (c.CanCreateBatch)
-        {
-            await using var batch = c.CreateBatch();
-            batch.Transaction = tx;
-            batch.BatchCommands.Add(BatchCommand(batch, sql, ("@u", userId)));
-            batch.BatchCommands.Add(BatchCommand(batch, walletSql, ("@u", userId)));
-            await using var reader = await batch.ExecuteReaderAsync(ct).ConfigureAwait(false);
-            if (await reader.ReadAsync(ct).ConfigureAwait(false)) state = JsonSerializer.Deserialize(reader.GetString(0), PlayerStateJson.Default.PlayerState);
-            await reader.NextResultAsync(ct).ConfigureAwait(false);
-            while (await reader.ReadAsync(ct).ConfigureAwait(false)) balances[reader.GetString(0)] = reader.GetInt64(1);
-            return state is null ? (null, new Dictionary<string, long>()) : (state, balances);
-        }
-        await using (var cmd = Command(c, tx, sql, ("@u", userId)))
-        {
-            var text = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false) as string;
-            if (text is not null) state = JsonSerializer.Deserialize(text, PlayerStateJson.Default.PlayerState);
-        }
-        if (state is null) return (null, balances);
-        await using (var cmd = Command(c, tx, walletSql, ("@u", userId)))
-        await using (var reader = await cmd.ExecuteReaderAsync(ct).ConfigureAwait(false))
-        {
-            while (await reader.ReadAsync(ct).ConfigureAwait(false)) balances[reader.GetString(0)] = reader.GetInt64(1);
-        }
-        return (state, balances);
-    }
-
-    private static DbBatchCommand BatchCommand(DbBatch batch, string sql, params (string Name, object Value)[] args)
-    {
-        var cmd = batch.CreateBatchCommand();
-        cmd.CommandText = sql;
-        foreach (var (name, value) in args)
-        {
-            var p = cmd.CreateParameter();
-            p.ParameterName = name;
-            p.Value = value;
-            cmd.Parameters.Add(p);
-        }
-        return cmd;
-    }
-
-    /// <summary>Writes the session's changes (in one round trip where the engine batches statements) and commits.</summary>
-    private async Task CommitAsync(DbConnection c, DbTransaction tx, PlayerSession s, CancellationToken ct)
-    {
-        var statements = new List<(string Sql, (string, object)[] Args)>
-        {
-            ("UPDATE players SET state = @s, version = version + 1, updated_at = @t WHERE user_id = @u",
-                [("@s", JsonSerializer.Serialize(s.State, PlayerStateJson.Default.PlayerState)), ("@t", s.Now), ("@u", s.UserId)]),
-        };
-        foreach (var currency in s.ChangedCurrencies)
-        {
-            statements.Add(("INSERT INTO wallets (user_id, currency, balance) VALUES (@u, @c, @b) ON CONFLICT (user_id, currency) DO UPDATE SET balance = excluded.balance",
-                [("@u", s.UserId), ("@c", currency), ("@b", s.Balance(currency))]));
-        }
-        foreach (var e in s.Ledger)
-        {
-            statements.Add(("INSERT INTO ledger (entry_id, user_id, currency, delta, balance_after, reason, request_id, created_at) VALUES (@id, @u, @c, @d, @b, @r, @q, @t)",
-                [("@id", Guid.NewGuid().ToString("N")), ("@u", s.UserId), ("@c", e.Currency), ("@d", e.Delta), ("@b", e.BalanceAfter), ("@r", e.Reason), ("@q", s.RequestId), ("@t", s.Now)]));
-        }
-        foreach (var w in s.NewWithdrawals)
-        {
-            statements.Add(("INSERT INTO withdrawals (withdrawal_id, user_id, request_key, withdraw_id, channel, cash, currency, held, status, result_msg, created_at, settled_at) VALUES (@id, @u, @k, @w, @ch, @cash, @cur, @held, @st, @msg, @t, @st2)",
-                [("@id", w.WithdrawalId), ("@u", w.UserId), ("@k", w.RequestKey), ("@w", w.WithdrawId), ("@ch", w.Channel), ("@cash", w.Cash), ("@cur", w.Currency),
-                    ("@held", w.Held), ("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.CreatedAt), ("@st2", w.SettledAt)]));
-        }
-        foreach (var w in s.UpdatedWithdrawals)
-        {
-            statements.Add(("UPDATE withdrawals SET status = @st, result_msg = @msg, settled_at = @t WHERE withdrawal_id = @id",
-                [("@st", w.Status), ("@msg", w.ResultMsg), ("@t", w.SettledAt), ("@id", w.WithdrawalId)]));
-        }
-        if (c.CanCreateBatch)
-        {
-            await using var batch = c.CreateBatch();
-            batch.Transaction = tx;
-            foreach (var (sql, args) in statements) batch.BatchCommands.Add(BatchCommand(batch, sql, args));
-            await batch.ExecuteNonQueryAsync(ct).ConfigureAwait(false);
-        }
-        else
-        {
-            foreach (var (sql, args) in statements) await ExecAsync(c, tx, sql, ct, args).ConfigureAwait(false);
-        }
-        await tx.CommitAsync(ct).ConfigureAwait(false);
-    }
-
-    internal async Task<bool> InsertGrantAsync(DbConnection c, DbTransaction tx, string key, long userId, long now, CancellationToken ct) =>
-        await ExecAsync(c, tx, "INSERT INTO grants (grant_key, user_id, created_at) VALUES (@k, @u, @t) ON CONFLICT (grant_key) DO NOTHING", ct,
-            ("@k", key), ("@u", userId), ("@t", now)).ConfigureAwait(false) == 1;
-
-    internal async Task<int> WithdrawalStatusAsync(DbConnection c, DbTransaction tx, string id, CancellationToken ct)
-    {
-        await using var cmd = Command(c, tx, "SELECT status FROM withdrawals WHERE withdrawal_id = @id", ("@id", id));
-        var v = await cmd.ExecuteScalarAsync(ct).ConfigureAwait(false);
-        return v is null or DBNull ? -1 : Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     public async Task<T> ReadPlayerAsync<T>(long userId, Func<PlayerSession, T> view, CancellationToken ct)
     {
-        if (_cache is not null)
-        {
-            var (found, value) = await _cache.ReadAsync(userId, view, ct).ConfigureAwait(false);
-            if (found) return value;
-        }
-        else
-        {
-            await using var c = await OpenAsync(ct).ConfigureAwait(false);
-            await using var tx = _postgres
-                ? await c.BeginTransactionAsync(IsolationLevel.RepeatableRead, ct).ConfigureAwait(false)
-                : ((SqliteConnection)c).BeginTransaction(deferred: true);
-            var (state, balances) = await LoadAsync(c, tx, userId, forUpdate: false, ct).ConfigureAwait(false);
-            await tx.CommitAsync(ct).ConfigureAwait(false);
-            if (state is not null)
-                return view(new PlayerSession(userId, state, balances, _time.GetUtcNow().ToUnixTimeSeconds(), "", null, null, null, readOnly: true));
-        }
+        var (found, value) = _cache is not null
+            ? await _cache.ReadAsync(userId, view, ct).ConfigureAwait(false)
+            : await _players!.ReadAsync(userId, view, ct).ConfigureAwait(false);
+        if (found) return value;
         // First sight of this player: make the row, then read it.
         return await WritePlayerAsync(userId, "create", s => ValueTask.FromResult(view(s)), ct).ConfigureAwait(false);
     }
@@ -513,6 +360,7 @@ internal sealed class SqlGameStore : IGameStore
     public async ValueTask DisposeAsync()
     {
         if (_dataSource is not null) await _dataSource.DisposeAsync().ConfigureAwait(false);
+        if (_readSource is not null) await _readSource.DisposeAsync().ConfigureAwait(false);
         _groupCommit?.Dispose();
         if (!_postgres) SqliteConnection.ClearAllPools();
         if (_folderLock is not null) await _folderLock.DisposeAsync().ConfigureAwait(false);

@@ -7,10 +7,10 @@ namespace Velmora.Server.Wire;
 /// <summary>Reading requests strictly and writing replies in the client's shapes.</summary>
 internal static partial class Reply
 {
-    public static IResult Ok<T>(T data) => Results.Json(new Envelope<T>(200, "ok", data), WireJson.Options);
+    public static IResult Ok<T>(T data) => new WireResult<T>(Results.Json(new Envelope<T>(200, "ok", data), WireJson.Options), plain: false);
 
     /// <summary>A plain reply: the whole body is the record (withdraw logs, GM commands).</summary>
-    public static IResult Plain<T>(T record) => Results.Json(record, WireJson.Options);
+    public static IResult Plain<T>(T record) => new WireResult<T>(Results.Json(record, WireJson.Options), plain: true);
 
     public static IResult Error(int status, string message) =>
         Results.Json(new ErrorBody(status, message), WireJson.Options, statusCode: status);
@@ -21,6 +21,8 @@ internal static partial class Reply
     /// </summary>
     public static async Task<T> ReadAsync<T>(HttpContext ctx) where T : class
     {
+        if (WireRoutes.Declared(ctx) is { } declared && declared.Request != typeof(T))
+            throw new InvalidOperationException($"{ctx.Request.Path} declares the body {declared.Request?.Name ?? "(none)"} but reads {typeof(T).Name}");
         if (ctx.Request.ContentLength == 0) throw ApiException.BadRequest("the request needs a JSON body");
         if (!ctx.Request.HasJsonContentType()) throw new ApiException(415, "the request body must be sent as JSON (Content-Type: application/json)");
         try

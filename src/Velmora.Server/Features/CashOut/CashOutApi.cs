@@ -16,9 +16,9 @@ internal static class CashOutApi
             var account = await g.Store.GetAccountAsync(Caller.Id(ctx), ctx.RequestAborted).ConfigureAwait(false);
             var bound = account is not null && account.WechatOpenId.Length > 0;
             return await g.WriteAsync(ctx, s => g.CashOut.Exchange(s, bound)).ConfigureAwait(false);
-        });
+        }).Wire<ExchangeGoldResponse>();
         app.MapGet("/api/v1/withdraw_lists/withdraw_logs", async (HttpContext ctx, GameServices g) =>
-            Reply.Plain(CashOutRules.Logs(await g.Store.ListWithdrawalsAsync(Caller.Id(ctx), ctx.RequestAborted).ConfigureAwait(false))));
+            Reply.Plain(CashOutRules.Logs(await g.Store.ListWithdrawalsAsync(Caller.Id(ctx), ctx.RequestAborted).ConfigureAwait(false)))).WirePlain<WithdrawLogsResponse>();
         return app;
     }
 }

@@ -18,7 +18,7 @@ internal static class ConfigApi
             if (!g.Config.ServedTables.TryGetValue(req.TableName ?? "", out var body))
                 throw ApiException.BadRequest($"table_name \"{req.TableName}\" is not a config table");
             return Results.Bytes(body, "application/json; charset=utf-8");
-        });
+        }).Wire<GameConfigRequset, WireRecords.Raw>();
         return app;
     }
 }

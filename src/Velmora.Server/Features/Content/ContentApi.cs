@@ -21,7 +21,7 @@ internal static class ContentApi
         {
             ctx.Response.Headers.CacheControl = "no-cache";
             return Reply.Ok(await content.CatalogAsync(ctx.RequestAborted).ConfigureAwait(false));
-        });
+        }).Wire<ContentCatalogResponse>();
         app.MapGet(FilesPrefix + "{**path}", async (HttpContext ctx, ContentLibrary content) =>
         {
             // The decoded request path (an escaped '/' stays "%2F" and so matches no listed file).
@@ -31,7 +31,7 @@ internal static class ContentApi
             ctx.Response.Headers.CacheControl = "no-cache";
             return Results.File(file.FullPath, "application/octet-stream", lastModified: file.WrittenUtc,
                 entityTag: new EntityTagHeaderValue("\"" + file.Sha256 + "\""), enableRangeProcessing: true);
-        });
+        }).Wire<WireRecords.Raw>();
         return app;
     }
 }

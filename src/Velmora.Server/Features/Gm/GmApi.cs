@@ -29,7 +29,7 @@ internal static class GmApi
                 return ValueTask.FromResult(0);
             }, ctx.RequestAborted).ConfigureAwait(false);
             return Reply.Plain(req);
-        });
+        }).WirePlain<SetCurrencyRequest>(typeof(SetCurrencyRequest));
         app.MapPost("/api/v1/gm/gm_withdraw", async (HttpContext ctx, GmOptions gm, WithdrawalService withdrawals) =>
         {
             Guard(ctx, gm);
@@ -39,7 +39,7 @@ internal static class GmApi
             if (refusal is not null) return Reply.Plain(new GmWithdrawResonpent(int.Parse(refusal.Status, System.Globalization.CultureInfo.InvariantCulture), refusal.Message));
             await withdrawals.ProcessPendingAsync(ctx.RequestAborted).ConfigureAwait(false);
             return Reply.Plain(new GmWithdrawResonpent(200, $"提现 {Currency.UnitsToYuan(record!.Cash):0.00} 元已提交"));
-        });
+        }).WirePlain<GmWithdrawResonpent>(typeof(GmWithdrawRequest));
         return app;
     }
 

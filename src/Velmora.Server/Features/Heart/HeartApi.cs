@@ -14,7 +14,7 @@ internal static class HeartApi
         {
             var req = await Reply.ReadAsync<IncreaseHeartRequest>(ctx).ConfigureAwait(false);
             return await g.WriteWithTokenAsync(ctx, req.SecurityToken, req.HeartId, s => g.Hearts.Increase(s, req.HeartId)).ConfigureAwait(false);
-        });
+        }).Wire<IncreaseHeartRequest, HeartResponse>();
         return app;
     }
 }

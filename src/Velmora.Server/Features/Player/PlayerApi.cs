@@ -17,15 +17,15 @@ internal static class PlayerApi
             var uid = Caller.Id(ctx);
             if (req.Uid != uid) throw new ApiException(401, "uid does not match the signed-in user");
             return await g.WriteAsync(ctx, s => new LoginResponse((int)uid, req.ProductId, g.Player.View(s))).ConfigureAwait(false);
-        });
+        }).Wire<LoginRequest, LoginResponse>();
         app.MapGet("/velmora_simulator/wechat_users/info", (HttpContext ctx, GameServices g) =>
-            g.ReadAsync(ctx, s => new UserInfoResponse(g.Player.View(s))));
+            g.ReadAsync(ctx, s => new UserInfoResponse(g.Player.View(s)))).Wire<UserInfoResponse>();
         // The first-play guide opens on 40000 and ends with the first merge, which pays the reward: once it
         // is paid the guide is done and is not opened again (guide_received is the appraisal tutorial's flag).
         app.MapGet("/velmora_simulator/beginner_guidance", (HttpContext ctx, GameServices g) =>
             g.ReadAsync(ctx, s => s.State.BeginnerPaid
                 ? new NewCommerRewardResponse(Codes.AlreadyDone, g.Player.Economy.BeginnerRewardItem, 0)
-                : new NewCommerRewardResponse(Codes.Done, g.Player.Economy.BeginnerRewardItem, g.Player.Economy.BeginnerReward)));
+                : new NewCommerRewardResponse(Codes.Done, g.Player.Economy.BeginnerRewardItem, g.Player.Economy.BeginnerReward))).Wire<NewCommerRewardResponse>();
         return app;
     }
 }
