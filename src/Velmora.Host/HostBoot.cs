@@ -2,6 +2,7 @@ using Velmora.Game;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
 using Velmora.Platform;
+using Velmora.Server;
 
 namespace Velmora.Host;
 
@@ -21,24 +22,26 @@ public static class HostBoot
     /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
     /// before the window opens, so a failure is one line and no window.
     /// </summary>
-    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options)
+    /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
+    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options, Action<ServerOptions>? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (Endpoint is null)
         {
             operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
-            Endpoint = options.Server is { } server
-                ? GameServerEndpoint.UseExisting(server)
-                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey).ConfigureAwait(false);
+            Endpoint = options.Server is { } other
+                ? GameServerEndpoint.UseExisting(other)
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: server).ConfigureAwait(false);
         }
         return Endpoint;
     }
 
-    public static void Boot(Engine engine, HostOptions options)
+    /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
+    public static void Boot(Engine engine, HostOptions options, Action<ServerOptions>? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
-        var endpoint = StartServerAsync(options).GetAwaiter().GetResult();
+        var endpoint = StartServerAsync(options, server).GetAwaiter().GetResult();
         // Started before this engine (so a failure left no window): tell this engine's client about it.
         endpoint.Apply();
         DesktopNative.Install(new DesktopNativeOptions

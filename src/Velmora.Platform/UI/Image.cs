@@ -74,7 +74,10 @@ public class Image : Graphic, ILayoutElement
     protected override void OnDraw(IRenderer renderer, float alpha)
     {
         var c = DrawColor(alpha);
-        if (c.a <= 0f)
+        var s = activeSprite;
+        // A clear shape with an outline is a frame: only its outline is drawn.
+        var outlined = s is null && outlineWidth > 0f;
+        if (c.a <= 0f && !outlined)
         {
             return;
         }
@@ -88,10 +91,11 @@ public class Image : Graphic, ILayoutElement
             renderer.FillRectWithHole(rect, c, hole, holeRadius);
             return;
         }
-        var s = activeSprite;
         var unit = UnitScale();
         switch (type)
         {
+            case var _ when c.a <= 0f:
+                break;
             case Type.Sliced when s is not null && s.border != Vector4.Zero:
                 DrawSliced(renderer, s, rect, c, unit);
                 break;
@@ -109,7 +113,7 @@ public class Image : Graphic, ILayoutElement
                 }
                 break;
         }
-        if (s is null && outlineWidth > 0f)
+        if (outlined)
         {
             var oc = DrawColorOf(outlineColor, alpha);
             renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, oc);

@@ -135,6 +135,47 @@ internal sealed class GameWorld : IAsyncDisposable
         return condition();
     }
 
+    /// <summary>The middle of a widget, as a screen point.</summary>
+    public static Vector2 Centre(Component widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        var r = widget.gameObject.rectTransform!.WorldRect();
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
+    /// <summary>The mouse button goes down at a screen point; one frame runs.</summary>
+    public void PointerDown(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The held mouse moves to a screen point; one frame runs.</summary>
+    public void PointerMove(Vector2 to)
+    {
+        Backend.Keys.PointerMove(to);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The mouse button comes up where the pointer is; one frame runs.</summary>
+    public void PointerUp()
+    {
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>A drag with the mouse: down at <paramref name="from"/>, moved in even steps of one frame each to <paramref name="to"/>, released there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        PointerDown(from);
+        for (var i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        PointerUp();
+    }
+
     /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>
     public void Tap(Component widget)
     {
