@@ -8,7 +8,7 @@ public static class Program
     /// <summary>
     /// "--probe [frames]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
     /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "kitchen [frames]" an item
-    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures; anything else goes to BenchmarkDotNet.
+    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures, "budget [frames] [rounds] [NAME]" every screen's frame against a bare loop; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -30,6 +30,13 @@ public static class Program
         if (args is ["kitchen", ..])
         {
             Ui.KitchenDragBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
+        if (args is ["budget", ..])
+        {
+            var numbers = args.Skip(1).Where(a => int.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out _)).Select(a => int.Parse(a, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+            var only = args.Skip(1).FirstOrDefault(a => !int.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out _));
+            Budget.FrameBudgetBench.Run(numbers.Length > 0 ? numbers[0] : 60, numbers.Length > 1 ? numbers[1] : 6, only);
             return;
         }
         if (args is ["kitchen-look", var folder])

@@ -6,6 +6,7 @@ using Velmora.Host.Embedded;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 using Velmora.Sdk;
+using Velmora.Server;
 
 namespace Velmora.Bench.Ui;
 
@@ -34,36 +35,60 @@ public sealed class KitchenScene : IDisposable
     /// <summary>Starts the game with <paramref name="board"/> and <paramref name="gold"/> and opens the kitchen (a returning player: every order shows).</summary>
     public static KitchenScene Start(int[] board, int gold)
     {
+        var scene = AtFarm(o =>
+        {
+            o.Economy.StartingBoard = board;
+            o.Economy.StartingGold = gold;
+        });
+        scene.OpenKitchen();
+        return scene;
+    }
+
+    /// <summary>
+    /// Starts the game with the server settings <paramref name="server"/> changes and walks it to the farm
+    /// (a returning player from then on). With <paramref name="keepAutoplay"/> the autoplay stays to sit
+    /// through ads and answer native dialogs (it presses nothing in the game); otherwise only the scripted
+    /// mouse plays. <paramref name="clock"/> is the engine's (real time by default).
+    /// </summary>
+    public static KitchenScene AtFarm(Action<ServerOptions> server, IFrameClock? clock = null, bool keepAutoplay = false)
+    {
         var home = Directory.CreateTempSubdirectory("velmora-bench-kitchen-").FullName;
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", home);
         Application.persistentDataPath = Path.Combine(home, "velmora");
         Log.MinimumLevel = LogLevel.Warning;
         var backend = new ScriptedPointerBackend(new MonoGameBackend(new MonoGameBackendOptions { LimitFrameRate = false }));
-        var engine = Engine.Start(backend);
-        HostBoot.Boot(engine, new HostOptions { Autoplay = true }, o =>
-        {
-            o.Economy.StartingBoard = board;
-            o.Economy.StartingGold = gold;
-        });
+        var engine = Engine.Start(backend, clock);
+        HostBoot.Boot(engine, new HostOptions { Autoplay = true }, server);
         var scene = new KitchenScene(home, backend, engine);
         if (!scene.StepUntil(() => FarmExit.FarmIsUp, 120))
         {
             throw new InvalidOperationException("the farm did not come up within 120 s");
         }
-        // The autoplay has done its part; from here on only the scripted mouse plays.
         foreach (var autoplay in GameObject.FindObjectsOfType<Autoplay>())
         {
-            EngineObject.Destroy(autoplay.gameObject);
+            if (keepAutoplay)
+            {
+                autoplay.PlaysLogin = false;
+            }
+            else
+            {
+                EngineObject.Destroy(autoplay.gameObject);
+            }
         }
         SdkMain.Instance.is_new_user = false;
         scene.Step(60);
+        return scene;
+    }
+
+    /// <summary>Opens the kitchen with the main screen's cooking button and waits until its board is up.</summary>
+    public void OpenKitchen()
+    {
         GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Cooking!.Press();
-        if (!scene.StepUntil(() => GameUIManager.Instance.GetUI<OrderScreen>() is { ctrl: not null, BoardBusy: false }, 30))
+        if (!StepUntil(() => GameUIManager.Instance.GetUI<OrderScreen>() is { ctrl: not null, BoardBusy: false }, 30))
         {
             throw new InvalidOperationException("the kitchen did not open");
         }
-        scene.Step(60);
-        return scene;
+        Step(60);
     }
 
     public void Step(int frames = 1)
