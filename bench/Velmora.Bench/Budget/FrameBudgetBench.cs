@@ -46,7 +46,8 @@ public static class FrameBudgetBench
         var cases = Cases(run, framesPerRound);
         if (only is not null)
         {
-            cases = [.. cases.Where(c => c.Name.Contains(only, StringComparison.OrdinalIgnoreCase))];
+            var names = only.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            cases = [.. cases.Where(c => names.Any(n => c.Name.Contains(n, StringComparison.OrdinalIgnoreCase)))];
         }
         var rows = new List<string>();
         var watch = Stopwatch.StartNew();

@@ -13,6 +13,9 @@ public sealed record AdCreative(string Title, string Slogan, string Action, Colo
         new("极速清理大师", "一键释放空间，手机快如新", "立即下载", Color.FromBytes(33, 147, 176), Color.FromBytes(109, 213, 237)),
     ];
 
+    /// <summary>The title's first character, the logo's letter (kept, since a banner draws it every frame).</summary>
+    public string Initial { get; } = Title[..1];
+
     public static AdCreative Pick(Random random) => All[random.Next(All.Length)];
 
     /// <summary>Draws the creative filling <paramref name="rect"/>: gradient, logo, title, line and button.</summary>
@@ -21,7 +24,7 @@ public sealed record AdCreative(string Title, string Slogan, string Action, Colo
         r.FillGradientRect(rect, 24f * scale, Top, Bottom);
         var logo = new Vector2(rect.center.X, rect.y + (rect.height * 0.62f));
         r.FillCircle(logo, 90f * scale, new Color(1f, 1f, 1f, 0.92f));
-        NativeDraw.Centered(r, Title[..1], 96f * scale, new Rect(logo.X - (90 * scale), logo.Y - (90 * scale), 180 * scale, 180 * scale), Top);
+        NativeDraw.Centered(r, Initial, 96f * scale, new Rect(logo.X - (90 * scale), logo.Y - (90 * scale), 180 * scale, 180 * scale), Top);
         NativeDraw.Centered(r, Title, 48f * scale, new Rect(rect.x, logo.Y - (200 * scale), rect.width, 70 * scale), Color.white);
         NativeDraw.Centered(r, Slogan, 28f * scale, new Rect(rect.x, logo.Y - (260 * scale), rect.width, 50 * scale), new Color(1f, 1f, 1f, 0.9f));
         var cta = new Rect(rect.center.X - (170 * scale), logo.Y - (400 * scale), 340 * scale, 92 * scale);

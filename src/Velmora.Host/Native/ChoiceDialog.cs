@@ -16,6 +16,9 @@ public sealed class ChoiceDialog(string title, string message, string? refuseLab
 
     public string Message { get; } = message;
 
+    /// <summary>The title's first character, drawn in the accent disc.</summary>
+    private string Initial { get; } = title.Length > 0 ? title[..1] : "";
+
     private static Rect Card
     {
         get
@@ -49,7 +52,7 @@ public sealed class ChoiceDialog(string title, string message, string? refuseLab
         var card = Card;
         NativeDraw.Card(r, card);
         r.FillCircle(new Vector2(card.center.X, card.yMax - 80), 42f, accent);
-        NativeDraw.Centered(r, Title.Length > 0 ? Title[..1] : "", 40f, new Rect(card.center.X - 42, card.yMax - 122, 84, 84), Color.white);
+        NativeDraw.Centered(r, Initial, 40f, new Rect(card.center.X - 42, card.yMax - 122, 84, 84), Color.white);
         NativeDraw.Centered(r, Title, 36f, new Rect(card.x, card.yMax - 200, card.width, 60), NativeDraw.Ink);
         NativeDraw.Wrapped(r, Message, 26f, new Vector2(card.x + 50, card.yMax - 230), card.width - 100, NativeDraw.Muted, center: true);
         if (refuseLabel is not null)

@@ -43,7 +43,7 @@ public sealed class FeedBanner(string adId, AdCreative creative, Rect area, Acti
         var logoR = Math.Min(a.height * 0.32f, 60f);
         var logo = new Vector2(a.x + 24 + logoR, a.center.Y);
         r.FillCircle(logo, logoR, new Color(1f, 1f, 1f, 0.92f));
-        NativeDraw.Centered(r, creative.Title[..1], logoR * 1.1f, new Rect(logo.X - logoR, logo.Y - logoR, logoR * 2, logoR * 2), creative.Top);
+        NativeDraw.Centered(r, creative.Initial, logoR * 1.1f, new Rect(logo.X - logoR, logo.Y - logoR, logoR * 2, logoR * 2), creative.Top);
         var tx = logo.X + logoR + 24;
         NativeDraw.Text(r, creative.Title, 32f, new Vector2(tx, a.center.Y + 44), Color.white);
         NativeDraw.Text(r, creative.Slogan, 22f, new Vector2(tx, a.center.Y - 4), new Color(1f, 1f, 1f, 0.9f));

@@ -14,6 +14,8 @@ public sealed class NativeUi : Behaviour, IOverlay
     private static Engine? _engine;
     private readonly List<NativePanel> _panels = [];
     private readonly List<NativeToast> _toasts = [];
+    /// <summary>The panels ticked this frame (a panel may close or open another while it ticks).</summary>
+    private readonly List<NativePanel> _ticking = [];
     private Vector2 _downAt;
     private NativePanel? _downOn;
 
@@ -103,10 +105,13 @@ public sealed class NativeUi : Behaviour, IOverlay
             Capture();
         }
         var dt = Time.unscaledDeltaTime;
-        foreach (var p in _panels.ToArray())
+        _ticking.Clear();
+        _ticking.AddRange(_panels);
+        foreach (var p in _ticking)
         {
             p.Tick(dt);
         }
+        _ticking.Clear();
         foreach (var t in _toasts)
         {
             t.Tick(dt);

@@ -6,13 +6,15 @@ namespace Velmora.Platform;
 
 /// <summary>
 /// <see cref="ISystemInfo"/> read from the running Linux system: /sys/class/power_supply for the battery,
-/// the network interfaces for reachability, /sys/class/drm for the graphics device, /proc/meminfo for memory.
+/// the kernel's routing tables for reachability, /sys/class/drm for the graphics device, /proc/meminfo for memory.
 /// Figures the system does not expose read as unknown (battery -1, graphics 0).
 /// </summary>
 public sealed class LinuxSystemInfo : ISystemInfo
 {
     private readonly string _sysRoot;
     private readonly string _procRoot;
+    private readonly string _routesPath;
+    private readonly string _routes6Path;
 
     public LinuxSystemInfo()
         : this("/sys", "/proc")
@@ -24,6 +26,8 @@ public sealed class LinuxSystemInfo : ISystemInfo
     {
         _sysRoot = sysRoot;
         _procRoot = procRoot;
+        _routesPath = Path.Combine(procRoot, "net", "route");
+        _routes6Path = Path.Combine(procRoot, "net", "ipv6_route");
     }
 
     /// <summary>How long a battery reading stands: the level changes over minutes, and a reading costs file reads.</summary>
@@ -72,44 +76,125 @@ public sealed class LinuxSystemInfo : ISystemInfo
         return found && full > 0 ? Math.Clamp(now / (float)full, 0f, 1f) : -1f;
     }
 
+    /// <summary>
+    /// Whether a default route leaves through an interface other than loopback: the kernel's routing tables
+    /// (/proc/net/route, /proc/net/ipv6_route), a mobile-data interface (ppp, wwan, rmnet) counting as the
+    /// carrier's network and any other as the local area network. The game asks every few seconds on its
+    /// main thread, so this reads two small files into a kept buffer rather than walking every interface's
+    /// properties (dozens of files and tens of kilobytes of objects a check).
+    /// </summary>
     public NetworkReachability InternetReachability
     {
         get
         {
             var best = NetworkReachability.NotReachable;
-            NetworkInterface[] interfaces;
-            try
-            {
-                interfaces = NetworkInterface.GetAllNetworkInterfaces();
-            }
-            catch (NetworkInformationException)
-            {
-                return best;
-            }
-            foreach (var nic in interfaces)
-            {
-                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback)
-                {
-                    continue;
-                }
-                var props = nic.GetIPProperties();
-                if (!props.UnicastAddresses.Any(a => !IPAddress.IsLoopback(a.Address)) || props.GatewayAddresses.Count == 0)
-                {
-                    continue;
-                }
-                if (nic.NetworkInterfaceType is NetworkInterfaceType.Ppp or NetworkInterfaceType.Wwanpp or NetworkInterfaceType.Wwanpp2
-                    || nic.Name.StartsWith("wwan", StringComparison.Ordinal))
-                {
-                    best = best == NetworkReachability.NotReachable ? NetworkReachability.ReachableViaCarrierDataNetwork : best;
-                }
-                else
-                {
-                    best = NetworkReachability.ReachableViaLocalAreaNetwork;
-                }
-            }
+            best = Better(best, DefaultRoutes(_routesPath, ipv6: false));
+            best = Better(best, DefaultRoutes(_routes6Path, ipv6: true));
             return best;
         }
     }
+
+    private static NetworkReachability Better(NetworkReachability a, NetworkReachability b) =>
+        a == NetworkReachability.ReachableViaLocalAreaNetwork || b == NetworkReachability.ReachableViaLocalAreaNetwork ? NetworkReachability.ReachableViaLocalAreaNetwork
+        : a == NetworkReachability.ReachableViaCarrierDataNetwork || b == NetworkReachability.ReachableViaCarrierDataNetwork ? NetworkReachability.ReachableViaCarrierDataNetwork
+        : NetworkReachability.NotReachable;
+
+    private const int RouteUp = 0x1;
+    private const int RouteGateway = 0x2;
+    private const int RouteReject = 0x200;
+
+    private byte[]? _routes;
+
+    private NetworkReachability DefaultRoutes(string path, bool ipv6)
+    {
+        // The buffer is kept; a check allocates nothing but the file's handle.
+        var buffer = _routes ??= new byte[64 * 1024];
+        int length;
+        try
+        {
+            using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read);
+            length = 0;
+            int read;
+            while (length < buffer.Length && (read = RandomAccess.Read(handle, buffer.AsSpan(length), length)) > 0)
+            {
+                length += read;
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return NetworkReachability.NotReachable;
+        }
+        var best = NetworkReachability.NotReachable;
+        var text = buffer.AsSpan(0, length);
+        var first = !ipv6;
+        while (text.Length > 0)
+        {
+            var end = text.IndexOf((byte)'\n');
+            var line = end < 0 ? text : text[..end];
+            text = end < 0 ? default : text[(end + 1)..];
+            if (first)
+            {
+                // The IPv4 table opens with a line of column names.
+                first = false;
+                continue;
+            }
+            best = Better(best, ipv6 ? Ipv6Route(line) : Ipv4Route(line));
+        }
+        return best;
+    }
+
+    /// <summary>"Iface Destination Gateway Flags ...", hexadecimal; a default route has destination and mask 0.</summary>
+    private static NetworkReachability Ipv4Route(ReadOnlySpan<byte> line)
+    {
+        var iface = Field(ref line);
+        var destination = Field(ref line);
+        _ = Field(ref line);
+        var flags = Hex(Field(ref line));
+        return destination.SequenceEqual("00000000"u8) && (flags & (RouteUp | RouteGateway)) == (RouteUp | RouteGateway) && (flags & RouteReject) == 0
+            ? Through(iface)
+            : NetworkReachability.NotReachable;
+    }
+
+    /// <summary>"destination prefix source prefix next-hop metric refs use flags iface"; a default route is ::/0.</summary>
+    private static NetworkReachability Ipv6Route(ReadOnlySpan<byte> line)
+    {
+        var destination = Field(ref line);
+        var prefix = Field(ref line);
+        for (var i = 0; i < 6; i++)
+        {
+            _ = Field(ref line);
+        }
+        var flags = Hex(Field(ref line));
+        var iface = Field(ref line);
+        return destination.Length == 32 && destination.IndexOfAnyExcept((byte)'0') < 0 && prefix.SequenceEqual("00"u8)
+            && (flags & (RouteUp | RouteGateway)) == (RouteUp | RouteGateway) && (flags & RouteReject) == 0
+            ? Through(iface)
+            : NetworkReachability.NotReachable;
+    }
+
+    private static NetworkReachability Through(ReadOnlySpan<byte> iface) =>
+        iface.Length == 0 || iface.SequenceEqual("lo"u8) ? NetworkReachability.NotReachable
+        : iface.StartsWith("ppp"u8) || iface.StartsWith("wwan"u8) || iface.StartsWith("rmnet"u8) ? NetworkReachability.ReachableViaCarrierDataNetwork
+        : NetworkReachability.ReachableViaLocalAreaNetwork;
+
+    /// <summary>The next field of a whitespace-separated line, taken off its front.</summary>
+    private static ReadOnlySpan<byte> Field(ref ReadOnlySpan<byte> line)
+    {
+        var start = line.IndexOfAnyExcept((byte)' ', (byte)'\t');
+        if (start < 0)
+        {
+            line = default;
+            return default;
+        }
+        line = line[start..];
+        var end = line.IndexOfAny((byte)' ', (byte)'\t');
+        var field = end < 0 ? line : line[..end];
+        line = end < 0 ? default : line[end..];
+        return field;
+    }
+
+    private static int Hex(ReadOnlySpan<byte> field) =>
+        int.TryParse(field, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var value) ? value : 0;
 
     public int GraphicsDeviceVendorId
     {

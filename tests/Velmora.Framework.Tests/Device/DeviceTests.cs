@@ -75,6 +75,33 @@ public sealed class DeviceTests : IDisposable
         Assert.True(new LinuxSystemInfo().SystemMemorySize > 0);
     }
 
+    private const string Ipv4Header = "Iface\tDestination\tGateway \tFlags\tRefCnt\tUse\tMetric\tMask\t\tMTU\tWindow\tIRTT\n";
+
+    [Theory]
+    [InlineData("eth0\t00000000\t010200C0\t0003\t0\t0\t0\t00000000\t0\t0\t0   \neth0\t000200C0\t00000000\t0001\t0\t0\t0\t00FFFFFF\t0\t0\t0\n", "", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("wwan0\t00000000\t0101A8C0\t0003\t0\t0\t0\t00000000\t0\t0\t0\n", "", NetworkReachability.ReachableViaCarrierDataNetwork)]
+    [InlineData("ppp0\t00000000\t00000000\t0001\t0\t0\t0\t00000000\t0\t0\t0\n", "", NetworkReachability.NotReachable)]
+    [InlineData("eth0\t000200C0\t00000000\t0001\t0\t0\t0\t00FFFFFF\t0\t0\t0\n", "", NetworkReachability.NotReachable)]
+    [InlineData("", "00000000000000000000000000000000 00 00000000000000000000000000000000 00 fd000000000000000000000000000001 00000400 00000003 00000000 00000003     eth0\n", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    [InlineData("", "00000000000000000000000000000000 00 00000000000000000000000000000000 00 00000000000000000000000000000000 ffffffff 00000001 00000000 00200200       lo\n00000000000000000000000000000001 80 00000000000000000000000000000000 00 00000000000000000000000000000000 00000000 00000002 00000000 80200001       lo\n", NetworkReachability.NotReachable)]
+    [InlineData("rmnet0\t00000000\t0101A8C0\t0003\t0\t0\t0\t00000000\t0\t0\t0\n", "00000000000000000000000000000000 00 00000000000000000000000000000000 00 fe800000000000000000000000000001 00000400 00000003 00000000 00000003     wlan0\n", NetworkReachability.ReachableViaLocalAreaNetwork)]
+    public void Reachability_is_read_from_the_default_routes(string ipv4Routes, string ipv6Routes, NetworkReachability expected)
+    {
+        var proc = Path.Combine(_folders.Root, "proc");
+        _folders.Write(proc, "net/route", Ipv4Header + ipv4Routes);
+        _folders.Write(proc, "net/ipv6_route", ipv6Routes);
+        var system = new LinuxSystemInfo(Path.Combine(_folders.Root, "sys"), proc);
+        Assert.Equal(expected, system.InternetReachability);
+        // A second check reads the tables again (a route that went away is seen).
+        _folders.Write(proc, "net/route", Ipv4Header);
+        _folders.Write(proc, "net/ipv6_route", "");
+        Assert.Equal(NetworkReachability.NotReachable, system.InternetReachability);
+    }
+
+    [Fact]
+    public void A_system_without_routing_tables_is_not_reachable() =>
+        Assert.Equal(NetworkReachability.NotReachable, new LinuxSystemInfo(Path.Combine(_folders.Root, "sys"), Path.Combine(_folders.Root, "none")).InternetReachability);
+
     [Fact]
     public void The_camera_manager_replaces_scene_cameras_with_its_main_camera_and_builds_the_UI_camera()
     {
