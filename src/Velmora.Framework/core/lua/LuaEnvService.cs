@@ -26,6 +26,7 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
 
     private readonly LuaInstructionBudget _budget = new();
     private readonly Dictionary<Table, LuaScriptInstance> _instances = new(ReferenceEqualityComparer.Instance);
+    private readonly List<LuaScriptInstance> _ticking = [];
     private readonly Dictionary<string, DynValue> _modules = new(StringComparer.Ordinal);
     private readonly List<LuaScriptInstance> _running = [];
     private readonly List<(LuaScriptInstance Script, string Reason)> _failures = [];
@@ -94,10 +95,14 @@ public sealed class LuaEnvService : SceneSingleton<LuaEnvService>
             return;
         }
         var now = Time.unscaledTimeAsDouble;
-        foreach (var script in _instances.Values.ToArray())
+        // A timer may start or end scripts: the frame runs the ones there were when it began, from a kept list.
+        _ticking.Clear();
+        _ticking.AddRange(_instances.Values);
+        foreach (var script in _ticking)
         {
             script.RunDueTimers(now);
         }
+        _ticking.Clear();
         _context?.RunDueTimers(now);
     }
 

@@ -88,17 +88,30 @@ public sealed class SoundPlayer : SceneSingleton<SoundPlayer>
 
     public void PlaySound(string key, bool isRestart = false)
     {
-        GetAudioClip(key, clip =>
+        // A clip already loaded plays at once: sounds go off with taps and animation ticks, and this way
+        // they cost no callback each time.
+        if (clipDic.TryGetValue(key, out var clip))
         {
-            if (isRestart)
-            {
-                soundAudio.Stop();
-            }
-            if (soundAudio.isActiveAndEnabled)
-            {
-                soundAudio.PlayOneShot(clip);
-            }
-        });
+            PlayOneShot(clip, isRestart);
+        }
+        else
+        {
+            LoadAndPlay(key, isRestart);
+        }
+    }
+
+    private void LoadAndPlay(string key, bool isRestart) => GetAudioClip(key, clip => PlayOneShot(clip, isRestart));
+
+    private void PlayOneShot(AudioClip clip, bool isRestart)
+    {
+        if (isRestart)
+        {
+            soundAudio.Stop();
+        }
+        if (soundAudio.isActiveAndEnabled)
+        {
+            soundAudio.PlayOneShot(clip);
+        }
     }
 
     public void PauseMusic()

@@ -199,7 +199,10 @@ public sealed class AppraiseProcessScreen(ScreenParameter? param) : ScreenBase<A
         }
     }
 
-    private static Sprite? Load(int id) => UIAssets.LoadSprite(id.ToString(CultureInfo.InvariantCulture));
+    /// <summary>The pictures' catalog keys by id, kept: the reel shows a new picture every few frames.</summary>
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, string> PictureKeys = new();
+
+    private static Sprite? Load(int id) => UIAssets.LoadSprite(PictureKeys.GetOrAdd(id, static i => i.ToString(CultureInfo.InvariantCulture)));
 
     private static void Play(string sound) => SoundPlayer.Instance.PlaySound(sound, false);
 
