@@ -1,4 +1,3 @@
-using System.Collections;
 using Velmora.Platform;
 
 namespace Velmora.Framework;
@@ -21,6 +20,7 @@ public sealed class DrivceMonitor : SceneSingleton<DrivceMonitor>
     public float timeLeft;
     public float onlineDuration;
     public float lastTime;
+    private Task<int>? _ping;
 
     /// <summary>The host pinged by the network check (a setting; the environment may name another).</summary>
     /// <summary>
@@ -65,6 +65,7 @@ public sealed class DrivceMonitor : SceneSingleton<DrivceMonitor>
 
     protected override void Update()
     {
+        TakePing();
         var dt = Velmora.Platform.Time.deltaTime;
         if (dt > 0f)
         {
@@ -124,19 +125,22 @@ public sealed class DrivceMonitor : SceneSingleton<DrivceMonitor>
                 break;
         }
         var target = ResolvePingHost();
-        if (target.Length > 0)
+        if (target.Length > 0 && _ping is null)
         {
-            StartCoroutine(Ping(target));
+            // The name lookup and the echo run off the main thread; the frame picks the answer up when it is in.
+            var system = SystemInfo.Current;
+            var timeout = TimeSpan.FromSeconds(NetCheckInterval);
+            _ping = Task.Run(() => system.PingAsync(target, timeout));
         }
     }
 
-    private IEnumerator Ping(string host)
+    private void TakePing()
     {
-        var ping = SystemInfo.Current.PingAsync(host, TimeSpan.FromSeconds(NetCheckInterval));
-        while (!ping.IsCompleted)
+        if (_ping is not { IsCompleted: true } ping)
         {
-            yield return WaitForSecondsCache.GetWaitForSeconds(0.5f);
+            return;
         }
+        _ping = null;
         if (ping.IsCompletedSuccessfully && ping.Result >= 0)
         {
             pingTime = ping.Result;
