@@ -1,6 +1,8 @@
+using System.Diagnostics;
 using Velmora.Bench.Ui;
 using Velmora.Framework;
 using Velmora.Host.Embedded;
+using Velmora.Host.Native;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 
@@ -57,6 +59,14 @@ internal sealed class BudgetRun(KitchenScene scene, BareLoop bare)
         if (!StepUntil(() => Shown(type), 20))
         {
             return Open(type) is null ? "did not open" : "its view never showed";
+        }
+        // The native side loads the screen's feed ad on real time: wait until any load would have answered,
+        // so the banner is on screen (and in the frame the bare loop draws) before the measurement.
+        var adWait = Stopwatch.StartNew();
+        var adLoad = (DesktopNative.Current?.Options.AdLoadMaxMs ?? 0) + 300;
+        while (adWait.ElapsedMilliseconds < adLoad)
+        {
+            Step(1);
         }
         Step(settleFrames);
         return Shown(type) ? null : "closed by itself";

@@ -6,6 +6,7 @@ using Velmora.Framework;
 using Velmora.Game;
 using Velmora.Host;
 using Velmora.Host.Embedded;
+using Velmora.Host.Native;
 using Velmora.Platform;
 using Velmora.Platform.MonoGame;
 
@@ -36,6 +37,8 @@ public static class FrameBudgetBench
             o.Economy.StartingGold = 500_000;
             o.Economy.DailyDraws = 1000;
         }, new FixedStepClock(1.0 / 60), keepAutoplay: true);
+        // Every ad loads (the measured screens show their feed banners), as on a phone with a good network.
+        DesktopNative.Current!.Options.AdOutcome = AdLoadOutcome.Success;
         WithdrawalSeed.AddAsync(HostBoot.Endpoint!.Server!, HistoryRows).GetAwaiter().GetResult();
         using var bare = new BareLoop(scene.Backend.Window);
         var run = new BudgetRun(scene, bare);
@@ -67,8 +70,8 @@ public static class FrameBudgetBench
     }
 
     private const string Header =
-        "| screen | state | sprites | shapes | glyphs | clips | game wall ms | bare wall ms | wall × | game CPU ms | bare CPU ms | CPU × | bytes/frame | frames allocating |\n" +
-        "|---|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|";
+        "| screen | state | sprites | shapes | glyphs | clips | game wall ms | bare wall ms | wall × | game CPU ms | bare CPU ms | CPU × | median CPU ms game / bare = × | bytes/frame | frames allocating |\n" +
+        "|---|---|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|--:|";
 
     private static List<ScreenCase> Cases(BudgetRun run, int framesPerRound)
     {
@@ -149,7 +152,7 @@ public static class FrameBudgetBench
         if (reason is not null)
         {
             (screenCase.Close ?? (r => r.CloseAllButFarm()))(run);
-            return $"| {screenCase.Name} | {screenCase.State}: not measured ({reason}) | | | | | | | | | | | | |";
+            return $"| {screenCase.Name} | {screenCase.State}: not measured ({reason}) | | | | | | | | | | | | | |";
         }
         screenCase.BeforeRound?.Invoke(run, frames + 60);
         // Frames before the measurement: the screen's state settles and its first drawing is behind it.
@@ -178,7 +181,7 @@ public static class FrameBudgetBench
         (screenCase.Close ?? (r => r.CloseAllButFarm()))(run);
         var counts = DrawCounts.Of(tally.Ops, run.Window.MonoGameRenderer.Fit.Scale);
         return string.Create(CultureInfo.InvariantCulture,
-            $"| {screenCase.Name} | {screenCase.State} | {counts.Sprites} | {counts.Shapes} | {counts.Glyphs} | {counts.Clips} | {Ms(game.WallMean, game.WallRange)} | {Ms(bare.WallMean, bare.WallRange)} | {game.WallMean / bare.WallMean:F2} | {Ms(game.CpuMean, game.CpuRange)} | {Ms(bare.CpuMean, bare.CpuRange)} | {game.CpuMean / bare.CpuMean:F2} | {game.BytesPerFrame:F1} | {game.AllocatingFrames} of {game.Count} (largest {game.LargestAllocation} B) |");
+            $"| {screenCase.Name} | {screenCase.State} | {counts.Sprites} | {counts.Shapes} | {counts.Glyphs} | {counts.Clips} | {Ms(game.WallMean, game.WallRange)} | {Ms(bare.WallMean, bare.WallRange)} | {game.WallMean / bare.WallMean:F2} | {Ms(game.CpuMean, game.CpuRange)} | {Ms(bare.CpuMean, bare.CpuRange)} | {game.CpuMean / bare.CpuMean:F2} | {game.CpuMedian:F2} / {bare.CpuMedian:F2} = {game.CpuMedian / bare.CpuMedian:F2} | {game.BytesPerFrame:F1} | {game.AllocatingFrames} of {game.Count} (largest {game.LargestAllocation} B) |");
     }
 
     private static string Ms(double mean, (double Low, double High) range) =>

@@ -22,6 +22,21 @@ internal sealed class FrameSample(int rounds, int frames)
 
     public double CpuMean => Mean(_cpu);
 
+    /// <summary>The middle frame's CPU time: a steady frame's, whatever a few frames with events cost.</summary>
+    public double CpuMedian
+    {
+        get
+        {
+            if (_count == 0)
+            {
+                return 0;
+            }
+            var sorted = _cpu.AsSpan(0, _count).ToArray();
+            Array.Sort(sorted);
+            return sorted[_count / 2];
+        }
+    }
+
     public (double Low, double High) WallRange => RoundRange(_wall);
 
     public (double Low, double High) CpuRange => RoundRange(_cpu);
