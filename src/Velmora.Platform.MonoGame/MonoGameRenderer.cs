@@ -28,6 +28,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly HashSet<FontSystem> _fonts = [];
     private readonly Dictionary<(FontSystem System, float Pixels), DynamicSpriteFont> _sized = [];
     private float _rasterScale;
+    private readonly BasicEffect _gradientEffect;
+    private readonly VertexPositionColorTexture[] _vertices = new VertexPositionColorTexture[36];
+    private readonly short[] _indices = new short[54];
     private byte[] _uploadBuffer = [];
     private XnaRectangle _scissor;
     private XnaRectangle _target;
@@ -44,6 +47,18 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _white.SetData([XnaColor.White]);
         _tiles = new CornerTiles(device);
         _holeCorners = new HoleCorners(device);
+        _gradientEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
+        for (var q = 0; q < 9; q++)
+        {
+            var v = (short)(q * 4);
+            var i = q * 6;
+            _indices[i] = v;
+            _indices[i + 1] = (short)(v + 1);
+            _indices[i + 2] = (short)(v + 2);
+            _indices[i + 3] = (short)(v + 1);
+            _indices[i + 4] = (short)(v + 3);
+            _indices[i + 5] = (short)(v + 2);
+        }
         Fit = Letterbox.Fit(ScreenSize, device.PresentationParameters.BackBufferWidth, device.PresentationParameters.BackBufferHeight);
         _rasterScale = Fit.Scale;
     }
@@ -266,8 +281,55 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             return;
         }
         var r = RadiusPixels(rect, radius);
-        GradientNineSlice(_tiles.Get(r, 1), CornerTiles.TileSize(r, 1), Expanded(rect, 1), Premultiply(top), Premultiply(bottom));
+        var n = CornerTiles.TileSize(r, 1);
+        var tile = _tiles.Get(r, 1);
+        var area = Expanded(rect, 1);
+        var from = Premultiply(top);
+        var to = Premultiply(bottom);
+        // A gentle blend is drawn inside the sprite batch, a sprite per colour level; a strong one (a
+        // banner from one hue to another) would take hundreds, and ends the batch for an effect instead.
+        if (GradientSprites(n, area, from, to) <= MaxGradientSprites)
+        {
+            GradientNineSlice(tile, n, area, from, to);
+            return;
+        }
+        EndFrame();
+        _drawnThisFrame = true;
+        var count = BuildNineSlice(n, area, from, to);
+        var vp = _device.Viewport;
+        _gradientEffect.World = Microsoft.Xna.Framework.Matrix.Identity;
+        _gradientEffect.View = Microsoft.Xna.Framework.Matrix.Identity;
+        _gradientEffect.Projection = Microsoft.Xna.Framework.Matrix.CreateOrthographicOffCenter(0, vp.Width, vp.Height, 0, 0, 1);
+        _gradientEffect.Texture = tile;
+        _device.BlendState = BlendState.AlphaBlend;
+        _device.DepthStencilState = DepthStencilState.None;
+        _device.RasterizerState = _scissorState;
+        _device.SamplerStates[0] = SamplerState.LinearClamp;
+        _device.ScissorRectangle = _scissor;
+        foreach (var pass in _gradientEffect.CurrentTechnique.Passes)
+        {
+            pass.Apply();
+            _device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, _vertices, 0, count * 4, _indices, 0, count * 2);
+        }
+        Begin();
     }
+
+    /// <summary>The most sprites a gradient is drawn with inside the batch (about what ending and beginning the batch costs).</summary>
+    private const int MaxGradientSprites = 96;
+
+    /// <summary>About how many sprites <see cref="GradientNineSlice"/> draws: three a band and a row of each rounded end.</summary>
+    private static int GradientSprites(int n, (float X0, float Y0, float X1, float Y1) area, XnaColor top, XnaColor bottom)
+    {
+        var height = area.Y1 - area.Y0;
+        var cy = MathF.Min(n, height / 2f);
+        var rows = (int)MathF.Ceiling(height - (2f * cy));
+        var levels = Levels(top, bottom) + 1;
+        return 3 * (Math.Min(levels, Math.Max(1, rows)) + Math.Min(2 * (int)MathF.Ceiling(cy), levels + 2));
+    }
+
+    /// <summary>How many 8-bit levels the colours are apart in the channel that changes most.</summary>
+    private static int Levels(XnaColor a, XnaColor b) =>
+        Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A)));
 
     public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
@@ -476,7 +538,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// The nine-slice of a tile coloured top to bottom, inside the sprite batch (SpriteBatch has one colour
     /// per sprite): the rounded ends row by row of the tile, grouped while the colour stays the same, and the
     /// straight part in bands of one colour level each, so it looks as a per-pixel blend would in 8-bit
-    /// colour while the batch runs on (a gradient used to end the batch and draw through an effect of its own).
+    /// colour while the batch runs on.
     /// </summary>
     private void GradientNineSlice(XnaTexture tile, int n, (float X0, float Y0, float X1, float Y1) area, XnaColor top, XnaColor bottom)
     {
@@ -524,9 +586,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         // The straight part: one band per colour level between its ends (at most one per pixel row).
         var from = At(y0 + cy);
         var to = At(y1 - cy);
-        var levels = Math.Max(Math.Max(Math.Abs(from.R - to.R), Math.Abs(from.G - to.G)), Math.Max(Math.Abs(from.B - to.B), Math.Abs(from.A - to.A)));
-        var bands = Math.Clamp(levels + 1, 1, Math.Max(1, (int)MathF.Ceiling(midH)));
+        var bands = Math.Clamp(Levels(from, to) + 1, 1, Math.Max(1, (int)MathF.Ceiling(midH)));
         var edge = new XnaRectangle(0, n - 1, cw, 1);
+        var inside = new XnaRectangle(n - 1, n - 1, 1, 1);
         for (var i = 0; i < bands; i++)
         {
             var ya = y0 + cy + (midH * i / bands);
@@ -537,9 +599,52 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
             _batch.Draw(tile, new XnaVector2(x1 - cx, ya), edge, color, 0f, XnaVector2.Zero, edgeScale, SpriteEffects.FlipHorizontally, 0f);
             if (midW > 0f)
             {
-                _batch.Draw(_white, new XnaVector2(x0 + cx, ya), null, color, 0f, XnaVector2.Zero, new XnaVector2(midW, yb - ya), SpriteEffects.None, 0f);
+                // The tile's innermost texel (full coverage), not the white texture: a sprite of another
+                // texture would end the batch's run, once per band.
+                _batch.Draw(tile, new XnaVector2(x0 + cx, ya), inside, color, 0f, XnaVector2.Zero, new XnaVector2(midW, yb - ya), SpriteEffects.None, 0f);
             }
         }
+    }
+
+    /// <summary>Fills the vertex array with the nine-slice of a tile, coloured top to bottom; returns the quad count.</summary>
+    private int BuildNineSlice(int n, (float X0, float Y0, float X1, float Y1) area, XnaColor top, XnaColor bottom)
+    {
+        var (x0, y0, x1, y1) = area;
+        var cx = MathF.Min(n, (x1 - x0) / 2f);
+        var cy = MathF.Min(n, (y1 - y0) / 2f);
+        // Texture coordinates: 0 at the outer edge, uc/vc where the corner ends, "full" at the centre of
+        // the last texel (the straight-edge profile, or full coverage in both directions).
+        var uc = cx / n;
+        var vc = cy / n;
+        var full = (n - 0.5f) / n;
+        Span<float> xs = [x0, x0 + cx, x1 - cx, x1];
+        Span<float> ys = [y0, y0 + cy, y1 - cy, y1];
+        Span<float> us = [0f, uc, full, full, uc, 0f];
+        Span<float> vs = [0f, vc, full, full, vc, 0f];
+        var quads = 0;
+        for (var row = 0; row < 3; row++)
+        {
+            for (var col = 0; col < 3; col++)
+            {
+                if (xs[col + 1] - xs[col] <= 0f || ys[row + 1] - ys[row] <= 0f)
+                {
+                    continue;
+                }
+                var u0 = col == 0 ? us[0] : col == 1 ? us[2] : us[4];
+                var u1 = col == 0 ? us[1] : col == 1 ? us[3] : us[5];
+                var v0 = row == 0 ? vs[0] : row == 1 ? vs[2] : vs[4];
+                var v1 = row == 0 ? vs[1] : row == 1 ? vs[3] : vs[5];
+                var i = quads * 4;
+                var ct = Lerp(top, bottom, (ys[row] - y0) / (y1 - y0));
+                var cb = Lerp(top, bottom, (ys[row + 1] - y0) / (y1 - y0));
+                _vertices[i] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(xs[col], ys[row], 0f), ct, new XnaVector2(u0, v0));
+                _vertices[i + 1] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(xs[col + 1], ys[row], 0f), ct, new XnaVector2(u1, v0));
+                _vertices[i + 2] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(xs[col], ys[row + 1], 0f), cb, new XnaVector2(u0, v1));
+                _vertices[i + 3] = new VertexPositionColorTexture(new Microsoft.Xna.Framework.Vector3(xs[col + 1], ys[row + 1], 0f), cb, new XnaVector2(u1, v1));
+                quads++;
+            }
+        }
+        return quads;
     }
 
     private static XnaColor Lerp(XnaColor a, XnaColor b, float t) => XnaColor.Lerp(a, b, Math.Clamp(t, 0f, 1f));
@@ -564,6 +669,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _uploaded.Clear();
         _tiles.Dispose();
         _holeCorners.Dispose();
+        _gradientEffect.Dispose();
         _white.Dispose();
         _batch.Dispose();
         _scissorState.Dispose();
