@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// "--probe [frames] [rounds]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
-    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm; anything else goes to BenchmarkDotNet.
+    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -23,6 +23,11 @@ public static class Program
         if (args is ["farm", ..])
         {
             Ui.FarmFrameBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1800, args.Contains("probe"));
+            return;
+        }
+        if (args is ["startup", ..])
+        {
+            Startup.StartupBench.Run(args[1..]);
             return;
         }
         if (args is ["--probe", ..])

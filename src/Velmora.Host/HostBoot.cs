@@ -11,6 +11,12 @@ public static class HostBoot
     /// <summary>The game server of this run, until <see cref="StopAsync"/>.</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
 
+    /// <summary>
+    /// A folder of config tables for the embedded server instead of those shipped beside it: for test and
+    /// tuning runs (the start-up benchmark turns the start-up ad off in its own copy of the cloud table).
+    /// </summary>
+    public const string TablesVariable = "VELMORA_TABLES";
+
     /// <summary>This developer run's operator key for the server's developer commands (in memory only; none in a release run).</summary>
     private static string? operatorKey;
 
@@ -29,9 +35,17 @@ public static class HostBoot
             operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
             Endpoint = options.Server is { } server
                 ? GameServerEndpoint.UseExisting(server)
-                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey).ConfigureAwait(false);
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: TablesFromEnvironment).ConfigureAwait(false);
         }
         return Endpoint;
+    }
+
+    private static void TablesFromEnvironment(Velmora.Server.ServerOptions server)
+    {
+        if (Environment.GetEnvironmentVariable(TablesVariable) is { Length: > 0 } tables)
+        {
+            server.TablesFolder = Path.GetFullPath(tables);
+        }
     }
 
     public static void Boot(Engine engine, HostOptions options)
@@ -60,6 +74,7 @@ public static class HostBoot
                 autoplay.Interval = 2f * StepShots.SettleSeconds;
             }
         }
+        StartupTimes.Begin(engine);
         var shots = options.StepScreenshotsFolder is { } folder ? StepShots.Begin(folder) : null;
         if (options.UntilFarm)
         {
