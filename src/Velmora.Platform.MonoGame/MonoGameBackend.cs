@@ -39,6 +39,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         Options = options ?? new MonoGameBackendOptions();
         var bars = Options.BarColor;
         _bars = new XnaColor(bars.r, bars.g, bars.b, 1f);
+        OffscreenDriver.UseWithoutDisplay();
         _game = new VelmoraGame(this, Options);
         // The device is made now rather than on the first tick, so scenes built before the loop starts
         // can measure text and upload pictures.
@@ -54,8 +55,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         _measurer = _renderer.MeasureText;
         // Layout anywhere in the process measures with the glyphs this window draws.
         TextMetrics.Measurer = _measurer;
-        var gl = device.Adapter.Description;
-        Log.Info($"window {Options.WindowWidth}x{Options.WindowHeight}, back buffer {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, adapter '{gl}'");
     }
 
     public MonoGameBackendOptions Options { get; }
@@ -119,6 +118,9 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         }
         _loopUsed = true;
         _running = true;
+        // The window shows when its loop starts: a program that gives up before then never showed one.
+        var device = _game.GraphicsDevice;
+        Log.Info($"window {Options.WindowWidth}x{Options.WindowHeight}, back buffer {device.PresentationParameters.BackBufferWidth}x{device.PresentationParameters.BackBufferHeight}, adapter '{device.Adapter.Description}'");
         try
         {
             _game.Run();
