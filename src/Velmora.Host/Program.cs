@@ -113,7 +113,7 @@ public static class Program
     /// </summary>
     private static int RunWith(HostOptions options, StopSignals signals, Func<bool> ready, Action<Engine> boot)
     {
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowPlacement.Options(options));
         var exitCode = 0;
         try
         {
@@ -126,6 +126,10 @@ public static class Program
             {
                 boot(engine);
                 backend.Run(engine, options.Frames ?? -1);
+            }
+            if (backend is MonoGameBackend window)
+            {
+                WindowPlacement.Remember(window);
             }
             if (options.ScreenshotPath is { } path)
             {
@@ -149,9 +153,4 @@ public static class Program
         }
         return exitCode;
     }
-
-    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
-        options.WindowSize is var (width, height)
-            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
-            : new MonoGameBackendOptions();
 }

@@ -39,7 +39,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         Options = options ?? new MonoGameBackendOptions();
         var bars = Options.BarColor;
         _bars = new XnaColor(bars.r, bars.g, bars.b, 1f);
-        OffscreenDriver.UseWithoutDisplay();
+        SdlEnvironment.Prepare(Options.WindowClass);
         _game = new VelmoraGame(this, Options);
         // The device is made now rather than on the first tick, so scenes built before the loop starts
         // can measure text and upload pictures.
@@ -49,6 +49,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         _blit = new SpriteBatch(device);
         _input = new MonoGameInput(_game, () => _renderer.Fit);
         Audio = new MonoGameAudio();
+        PlaceWindow();
         _game.Window.ClientSizeChanged += OnClientSizeChanged;
         _game.Activated += (_, _) => _engine?.SetPaused(false);
         _game.Deactivated += (_, _) => _engine?.SetPaused(true);
@@ -60,6 +61,38 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     public MonoGameBackendOptions Options { get; }
 
     public bool IsHeadless => false;
+
+    /// <summary>Drawing with no display server (SDL's offscreen driver): there is no window a person could see, move or size.</summary>
+    public bool IsOffscreen => SdlWindow.VideoDriver() == "offscreen";
+
+    /// <summary>The window's place and client size on the desktop now; null offscreen, where it has none.</summary>
+    public (int X, int Y, int Width, int Height)? WindowBounds
+    {
+        get
+        {
+            if (_disposed || IsOffscreen)
+            {
+                return null;
+            }
+            var position = _game.Window.Position;
+            var size = _game.Window.ClientBounds;
+            return (position.X, position.Y, size.Width, size.Height);
+        }
+    }
+
+    private void PlaceWindow()
+    {
+        var window = _game.Window;
+        if (Options.Icon is { } icon)
+        {
+            SdlWindow.SetIcon(window.Handle, icon);
+        }
+        if (Options.WindowPosition is var (x, y) && !IsOffscreen && SdlWindow.OnSomeDisplay(x, y, Options.WindowWidth, Options.WindowHeight))
+        {
+            // Set while the window is still hidden: it shows where it was left.
+            window.Position = new Point(x, y);
+        }
+    }
 
     /// <summary>The screen in points: the reference size, widened to a wider window (see <see cref="MonoGameRenderer.ScreenSize"/>).</summary>
     public System.Numerics.Vector2 ScreenSize => _renderer.ScreenSize;

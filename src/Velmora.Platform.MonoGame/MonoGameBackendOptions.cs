@@ -8,7 +8,16 @@ public sealed record MonoGameBackendOptions
 
     public int WindowHeight { get; init; } = 1024;
 
+    /// <summary>Where the window's top-left corner goes on the desktop; null lets it be centred. A place on no display is ignored.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
     public string Title { get; init; } = "Velmora farm";
+
+    /// <summary>The window's class (X11 WM_CLASS, the Wayland app id) that a desktop entry's StartupWMClass names; null keeps SDL's.</summary>
+    public string? WindowClass { get; init; }
+
+    /// <summary>The window's icon (title bar, task bar); null keeps the system's.</summary>
+    public Texture2D? Icon { get; init; }
 
     /// <summary>The reference screen in points that the game lays out for.</summary>
     public System.Numerics.Vector2 ReferenceSize { get; init; } = new(640, 1366);
