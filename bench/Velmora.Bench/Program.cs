@@ -6,7 +6,7 @@ public static class Program
 {
     /// <summary>
     /// "--probe [frames] [rounds]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
-    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window; anything else goes to BenchmarkDotNet.
+    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window, "idle [seconds] [settle]" the CPU the game uses left alone on its farm; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -28,6 +28,11 @@ public static class Program
         if (args is ["startup", ..])
         {
             Startup.StartupBench.Run(args[1..]);
+            return;
+        }
+        if (args is ["idle", ..])
+        {
+            Startup.IdleBench.Run(args[1..]);
             return;
         }
         if (args is ["--probe", ..])

@@ -30,11 +30,11 @@ public static class WindowPlacement
 
     public static string FilePath => Path.Combine(Application.persistentDataPath, FileName);
 
-    /// <summary>How the window opens: the game's title and icon, the size asked for or left last time, the place it was left.</summary>
+    /// <summary>How the window opens: the game's title and icon, the size asked for or left last time, the place it was left; how it draws.</summary>
     public static MonoGameBackendOptions Options(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        var window = new MonoGameBackendOptions { Title = Title, Icon = HostAssets.Icon(), WindowClass = WindowClass };
+        var window = new MonoGameBackendOptions { Title = Title, Icon = HostAssets.Icon(), WindowClass = WindowClass, DrawOnlyChangedFrames = !options.EveryFrame };
         var store = new JsonFilePreferenceStore(FilePath);
         if (options.WindowSize is var (width, height))
         {

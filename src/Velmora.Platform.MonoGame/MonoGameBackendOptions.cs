@@ -25,6 +25,12 @@ public sealed record MonoGameBackendOptions
     /// <summary>The colour of the bars beside the picture when the window's shape differs from the reference.</summary>
     public Color BarColor { get; init; } = new(0.06f, 0.07f, 0.09f);
 
+    /// <summary>In the window's loop, draw and present a frame only when it looks different from the last one.</summary>
+    public bool DrawOnlyChangedFrames { get; init; } = true;
+
+    /// <summary>Frames per second of the window's loop once nothing on the screen has changed for a while (any input wakes it at once); 0 keeps the full rate.</summary>
+    public int IdleFrameRate { get; init; } = 15;
+
     /// <summary>Wait for the display's refresh and cap the loop at Application.targetFrameRate.</summary>
     public bool LimitFrameRate { get; init; } = true;
 }

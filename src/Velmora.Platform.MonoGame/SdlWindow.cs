@@ -30,6 +30,9 @@ internal static unsafe partial class SdlWindow
         }
     }
 
+    /// <summary>Waits until an event (input, the window shown or resized) is waiting, or <paramref name="seconds"/> have passed; the event stays queued for the loop.</summary>
+    public static void WaitForEvent(double seconds) => _ = WaitEventTimeout(IntPtr.Zero, Math.Max(1, (int)(seconds * 1000)));
+
     /// <summary>The video driver SDL runs on ("x11", "wayland", "offscreen" ...), or "" before it started.</summary>
     public static string VideoDriver() => Marshal.PtrToStringUTF8(GetCurrentVideoDriver()) ?? "";
 
@@ -74,6 +77,9 @@ internal static unsafe partial class SdlWindow
 
     [LibraryImport(Sdl, EntryPoint = "SDL_FreeSurface")]
     private static partial void FreeSurface(IntPtr surface);
+
+    [LibraryImport(Sdl, EntryPoint = "SDL_WaitEventTimeout")]
+    private static partial int WaitEventTimeout(IntPtr sdlEvent, int timeoutMilliseconds);
 
     [LibraryImport(Sdl, EntryPoint = "SDL_GetCurrentVideoDriver")]
     private static partial IntPtr GetCurrentVideoDriver();

@@ -1,7 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Velmora.Bench.Startup;
 
@@ -9,18 +7,13 @@ namespace Velmora.Bench.Startup;
 /// Start-up of the game beside a bare MonoGame program, in one run: every round starts each program once,
 /// in turn (the order turning by one every round), offscreen, and reads when its first frame was drawn
 /// and, for the game, when the farm could be played. The game starts warm: a data folder whose player has
-/// played before, the files in the system's cache. Cloud control keeps the start-up ad off through the
-/// game's own setting for it (a cooldown on the ad's control position, in a copy of the config tables the
-/// embedded server reads instead of the shipped ones); the shipped tables, which show the ad at every
-/// start, are a case of their own with <c>--with-ad</c>.
+/// played before, the files in the system's cache. Cloud control holds the start-up ad back (see
+/// <see cref="StartupSetup"/>); the shipped tables, which show the ad at every start, are a case of their
+/// own with <c>--with-ad</c>. <c>--published DIR</c> adds a published game (a self-contained one runs as
+/// it is, a framework-dependent one through dotnet).
 /// </summary>
 public static class StartupBench
 {
-    /// <summary>The start-up ad's control position in the cloud table.</summary>
-    private const int StartupAdPosition = 2010;
-
-    private const int TimeoutSeconds = 120;
-
     public static void Run(IReadOnlyList<string> args)
     {
         var rounds = 5;
@@ -45,105 +38,60 @@ public static class StartupBench
             }
         }
 
-        var root = RepoRoot();
-        var work = Directory.CreateTempSubdirectory("velmora-bench-startup-").FullName;
-        try
+        using var setup = StartupSetup.Create();
+        string[] game = ["--autoplay", "--until-farm"];
+        var dotnet = StartupSetup.Dotnet;
+        var cases = new List<StartupCase>
         {
-            var noAd = Path.Combine(work, "tables-no-ad");
-            WriteTablesWithoutStartupAd(Path.Combine(root, "src", "Velmora.Server", "Config", "Tables"), noAd);
-            var common = new Dictionary<string, string>(StringComparer.Ordinal)
-            {
-                ["XDG_DATA_HOME"] = Path.Combine(work, "data"),
-                ["LP_NUM_THREADS"] = Environment.GetEnvironmentVariable("LP_NUM_THREADS") ?? "4",
-                ["ALSOFT_DRIVERS"] = "null",
-            };
-            var gameNoAd = new Dictionary<string, string>(common) { ["VELMORA_TABLES"] = noAd };
-            string[] game = ["--autoplay", "--until-farm"];
-            var dotnet = Environment.ProcessPath is { } p && Path.GetFileNameWithoutExtension(p) == "dotnet" ? p : "dotnet";
-            var cases = new List<StartupCase>
-            {
-                new("bare MonoGame window", dotnet, [Built(root, "bench", "Velmora.Bench.BareWindow")], common, false),
-                new("game (build output)", dotnet, [Built(root, "src", "Velmora.Host"), .. game], gameNoAd, true),
-            };
-            foreach (var folder in published)
-            {
-                var program = Path.Combine(folder, "Velmora.Host");
-                cases.Add(File.Exists(program)
-                    ? new($"game ({Path.GetFileName(folder)})", program, game, gameNoAd, true)
-                    : new($"game ({Path.GetFileName(folder)})", dotnet, [Path.Combine(folder, "Velmora.Host.dll"), .. game], gameNoAd, true));
-            }
-            if (withAd)
-            {
-                cases.Add(new("game with start-up ad", dotnet, [Built(root, "src", "Velmora.Host"), .. game], common, true));
-            }
-
-            Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
-            // The player's first run (login, real-name check, the guide's first steps), then one start of
-            // each program unmeasured: from here on every start is warm.
-            Once(cases[1], "first run");
-            foreach (var c in cases)
-            {
-                Once(c, "warm-up");
-            }
-            var runs = cases.ToDictionary(c => c, _ => new List<StartupRun>());
-            for (var round = 0; round < rounds; round++)
-            {
-                for (var k = 0; k < cases.Count; k++)
-                {
-                    var c = cases[(k + round) % cases.Count];
-                    runs[c].Add(Start(c));
-                }
-            }
-            Console.WriteLine($"{rounds} rounds, each program started once a round; seconds, mean (range); 'own' is the program's own count from its process start");
-            Console.WriteLine($"{"program",-32} {"first frame",20} {"own",6} {"farm up",20} {"own",6} {"CPU to farm",12}");
-            foreach (var c in cases)
-            {
-                var r = runs[c];
-                var farm = c.ReachesFarm ? Cell(r.Select(x => x.FarmUp!.Value)) : "";
-                var ownFarm = c.ReachesFarm ? Mean(r.Select(x => x.OwnFarmUp!.Value)) : "";
-                var cpu = c.ReachesFarm ? Mean(r.Select(x => x.CpuToFarm!.Value)) : "";
-                Console.WriteLine($"{c.Name,-32} {Cell(r.Select(x => x.FirstFrame)),20} {Mean(r.Select(x => x.OwnFirstFrame)),6} {farm,20} {ownFarm,6} {cpu,12}");
-            }
-            Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
-        }
-        finally
+            new("bare MonoGame window", dotnet, [setup.Built("bench", "Velmora.Bench.BareWindow")], setup.Common, false),
+            new("game (build output)", dotnet, [setup.HostDll, .. game], setup.NoAd, true),
+        };
+        foreach (var folder in published)
         {
-            Directory.Delete(work, recursive: true);
+            var program = Path.Combine(folder, "Velmora.Host");
+            var name = $"game ({Path.GetFileName(folder.TrimEnd('/'))})";
+            cases.Add(File.Exists(program)
+                ? new(name, program, game, setup.NoAd, true)
+                : new(name, dotnet, [Path.Combine(folder, "Velmora.Host.dll"), .. game], setup.NoAd, true));
         }
-    }
+        if (withAd)
+        {
+            cases.Add(new("game with start-up ad", dotnet, [setup.HostDll, .. game], setup.Common, true));
+        }
 
-    private static void Once(StartupCase c, string why)
-    {
-        try
+        Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
+        setup.FirstRun();
+        // One start of each program unmeasured: from here on every start is warm.
+        foreach (var c in cases)
         {
             Start(c);
         }
-        catch (InvalidOperationException e)
+        var runs = cases.ToDictionary(c => c, _ => new List<StartupRun>());
+        for (var round = 0; round < rounds; round++)
         {
-            throw new InvalidOperationException($"{c.Name} ({why}): {e.Message}", e);
+            for (var k = 0; k < cases.Count; k++)
+            {
+                var c = cases[(k + round) % cases.Count];
+                runs[c].Add(Start(c));
+            }
         }
+        Console.WriteLine($"{rounds} rounds, each program started once a round; seconds, mean (range); 'own' is the program's own count from its process start");
+        Console.WriteLine($"{"program",-32} {"first frame",20} {"own",6} {"farm up",20} {"own",6} {"CPU to farm",12}");
+        foreach (var c in cases)
+        {
+            var r = runs[c];
+            var farm = c.ReachesFarm ? Cell(r.Select(x => x.FarmUp!.Value)) : "";
+            var ownFarm = c.ReachesFarm ? Mean(r.Select(x => x.OwnFarmUp!.Value)) : "";
+            var cpu = c.ReachesFarm ? Mean(r.Select(x => x.CpuToFarm!.Value)) : "";
+            Console.WriteLine($"{c.Name,-32} {Cell(r.Select(x => x.FirstFrame)),20} {Mean(r.Select(x => x.OwnFirstFrame)),6} {farm,20} {ownFarm,6} {cpu,12}");
+        }
+        Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
     }
 
     /// <summary>Starts the program, times its lines as they come and waits for it to end.</summary>
     private static StartupRun Start(StartupCase c)
     {
-        var info = new ProcessStartInfo(c.FileName)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in c.Arguments)
-        {
-            info.ArgumentList.Add(a);
-        }
-        // Offscreen, as on a build machine: no display at all.
-        info.Environment.Remove("DISPLAY");
-        info.Environment.Remove("WAYLAND_DISPLAY");
-        foreach (var (key, value) in c.Environment)
-        {
-            info.Environment[key] = value;
-        }
+        var info = StartupSetup.StartInfo(c.FileName, c.Arguments, c.Environment);
         var lines = new List<(double At, string Line)>();
         var watch = Stopwatch.StartNew();
         using var process = Process.Start(info) ?? throw new InvalidOperationException("could not start " + c.FileName);
@@ -159,17 +107,18 @@ public static class StartupBench
         };
         var errors = process.StandardError.ReadToEndAsync();
         process.BeginOutputReadLine();
-        if (!process.WaitForExit(TimeSpan.FromSeconds(TimeoutSeconds)))
+        if (!process.WaitForExit(TimeSpan.FromSeconds(StartupSetup.TimeoutSeconds)))
         {
             process.Kill(entireProcessTree: true);
-            throw new InvalidOperationException($"did not end within {TimeoutSeconds} s");
+            throw new InvalidOperationException($"{c.Name} did not end within {StartupSetup.TimeoutSeconds} s");
         }
         process.WaitForExit();
-        var first = Find(lines, "first frame ") ?? throw new InvalidOperationException("no first frame\n" + string.Join('\n', lines.Select(l => l.Line)) + errors.Result);
+        string Said() => string.Join('\n', lines.Select(l => l.Line)) + errors.Result;
+        var first = Find(lines, "first frame ") ?? throw new InvalidOperationException($"{c.Name}: no first frame\n{Said()}");
         var farm = Find(lines, "farm up ");
         if (c.ReachesFarm && farm is null)
         {
-            throw new InvalidOperationException("the farm did not come up\n" + string.Join('\n', lines.Select(l => l.Line)) + errors.Result);
+            throw new InvalidOperationException($"{c.Name}: the farm did not come up\n{Said()}");
         }
         return new StartupRun(first.At, farm?.At, Own(first.Line, 0), farm is { } f ? Own(f.Line, 0) : null, farm is { } g ? Own(g.Line, 1) : null);
     }
@@ -194,51 +143,6 @@ public static class StartupBench
     {
         var figures = line.Split(' ').Select(w => w.TrimEnd(',')).Where(w => w.Length > 0 && char.IsAsciiDigit(w[0])).ToArray();
         return index < figures.Length ? double.Parse(figures[index], CultureInfo.InvariantCulture) : double.NaN;
-    }
-
-    /// <summary>The shipped tables, with cloud control holding the start-up ad back: a cooldown of a day on its position.</summary>
-    private static void WriteTablesWithoutStartupAd(string shipped, string folder)
-    {
-        Directory.CreateDirectory(folder);
-        foreach (var file in Directory.GetFiles(shipped, "*.json"))
-        {
-            File.Copy(file, Path.Combine(folder, Path.GetFileName(file)));
-        }
-        var cloud = Path.Combine(folder, "CloudConfig.json");
-        var rows = JsonNode.Parse(File.ReadAllText(cloud))!.AsArray();
-        var held = 0;
-        foreach (var row in rows)
-        {
-            if (row!["cloud_position"]!.GetValue<int>() == StartupAdPosition)
-            {
-                row["cd_times"] = 86_400;
-                row["cd_online"] = "";
-                held++;
-            }
-        }
-        if (held == 0)
-        {
-            throw new InvalidOperationException($"the cloud table has no row for position {StartupAdPosition}");
-        }
-        File.WriteAllText(cloud, rows.ToJsonString(new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }));
-    }
-
-    private static string Built(string root, string folder, string project)
-    {
-        var dll = Path.Combine(root, folder, project, "bin", "Release", "net10.0", project + ".dll");
-        return File.Exists(dll) ? dll : throw new FileNotFoundException($"{dll} is not built: dotnet build Velmora.sln -c Release");
-    }
-
-    private static string RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Velmora.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-        throw new DirectoryNotFoundException("Velmora.sln not found above " + AppContext.BaseDirectory);
     }
 
     private static string Cell(IEnumerable<double> values)
