@@ -8,10 +8,10 @@ namespace Velmora.Platform.MonoGame;
 /// frame looks any different from the one before and draw it (replay the calls onto the real renderer)
 /// only then. Two frames are alike when they make the same calls with the same arguments: the same
 /// pictures at the same revision, the same texts in the same fonts, in the same order. Questions about
-/// text size go straight to the real renderer. Nothing is allocated once the lists have grown to a
+/// text size go straight to the renderer that will draw it (<paramref name="measurer"/>). Nothing is allocated once the lists have grown to a
 /// frame's size.
 /// </summary>
-internal sealed class FrameRecorder(MonoGameRenderer target) : IRenderer
+internal sealed class FrameRecorder(IRenderer measurer) : IRenderer
 {
     private List<Command> _current = new(1024);
     private List<Command> _previous = new(1024);
@@ -30,7 +30,7 @@ internal sealed class FrameRecorder(MonoGameRenderer target) : IRenderer
         PopClip,
     }
 
-    public Vector2 ScreenSize => target.ScreenSize;
+    public Vector2 ScreenSize => measurer.ScreenSize;
 
     /// <summary>Calls taken down in the frame being recorded.</summary>
     public int Count => _current.Count;
@@ -112,9 +112,9 @@ internal sealed class FrameRecorder(MonoGameRenderer target) : IRenderer
     public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f) =>
         _current.Add(new Command { Kind = Kind.Text, Font = font, Text = text, F1 = size, V = topLeft, C1 = color, Effect = effect, F2 = scale });
 
-    public Vector2 MeasureText(Font font, string text, float size) => target.MeasureText(font, text, size);
+    public Vector2 MeasureText(Font font, string text, float size) => measurer.MeasureText(font, text, size);
 
-    public float LineHeight(Font font, float size) => target.LineHeight(font, size);
+    public float LineHeight(Font font, float size) => measurer.LineHeight(font, size);
 
     public void PushClip(Rect rect) => _current.Add(new Command { Kind = Kind.PushClip, A = rect });
 

@@ -198,6 +198,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         {
             _running = false;
         }
+        Log.Debug($"window loop: {_framesDrawn} frames run, {FramesPresented} drawn");
     }
 
     /// <summary>
