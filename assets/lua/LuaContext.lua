@@ -37,3 +37,6 @@ function OnContentUpdated(files)
     LuaTool.OpenLuaUI("WhatsNew", { news = news, files = files })
   end
 end
+
+-- The farm's guides (their configuration and trigger).
+require("Guides")

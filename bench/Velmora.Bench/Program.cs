@@ -6,7 +6,10 @@ public static class Program
 {
     /// <summary>
     /// "--probe [frames] [rounds]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
-    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window, "idle [seconds] [settle]" the CPU the game uses left alone on its farm; anything else goes to BenchmarkDotNet.
+    /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "kitchen [frames]" an item
+    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures,
+    /// "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window, "idle [seconds] [settle]"
+    /// the CPU the game uses left alone on its farm; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -23,6 +26,16 @@ public static class Program
         if (args is ["farm", ..])
         {
             Ui.FarmFrameBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 1800, args.Contains("probe"));
+            return;
+        }
+        if (args is ["kitchen", ..])
+        {
+            Ui.KitchenDragBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            return;
+        }
+        if (args is ["kitchen-look", var folder])
+        {
+            Ui.KitchenLook.Run(folder);
             return;
         }
         if (args is ["startup", ..])

@@ -2,6 +2,7 @@ using Velmora.Game;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
 using Velmora.Platform;
+using Velmora.Server;
 
 namespace Velmora.Host;
 
@@ -24,23 +25,29 @@ public static class HostBoot
     public static bool IsDeveloperRun(HostOptions options) => options is not null && (options.Dev || DeveloperRun.IsDevelopmentBuild);
 
     /// <summary>
-    /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
-    /// before the window opens, so a failure is one line and no window.
+    /// Starts the embedded server (or points at the one given); a server that cannot start throws. The
+    /// program does it beside the window's making and waits for it before the window shows, so a failure
+    /// is one line and no window.
     /// </summary>
-    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options)
+    /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
+    public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options, Action<ServerOptions>? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         if (Endpoint is null)
         {
             operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
-            Endpoint = options.Server is { } server
-                ? GameServerEndpoint.UseExisting(server)
-                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: TablesFromEnvironment).ConfigureAwait(false);
+            Endpoint = options.Server is { } other
+                ? GameServerEndpoint.UseExisting(other)
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: settings =>
+                {
+                    TablesFromEnvironment(settings);
+                    server?.Invoke(settings);
+                }).ConfigureAwait(false);
         }
         return Endpoint;
     }
 
-    private static void TablesFromEnvironment(Velmora.Server.ServerOptions server)
+    private static void TablesFromEnvironment(ServerOptions server)
     {
         if (Environment.GetEnvironmentVariable(TablesVariable) is { Length: > 0 } tables)
         {
@@ -48,11 +55,12 @@ public static class HostBoot
         }
     }
 
-    public static void Boot(Engine engine, HostOptions options)
+    /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
+    public static void Boot(Engine engine, HostOptions options, Action<ServerOptions>? server = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
-        var endpoint = StartServerAsync(options).GetAwaiter().GetResult();
+        var endpoint = StartServerAsync(options, server).GetAwaiter().GetResult();
         // Started before this engine (so a failure left no window): tell this engine's client about it.
         endpoint.Apply();
         DesktopNative.Install(new DesktopNativeOptions

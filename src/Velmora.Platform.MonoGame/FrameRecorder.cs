@@ -25,6 +25,7 @@ internal sealed class FrameRecorder(IRenderer measurer) : IRenderer
         StrokeRoundedRect,
         FillGradientRect,
         FillCircle,
+        FillRectWithHole,
         Text,
         PushClip,
         PopClip,
@@ -78,6 +79,9 @@ internal sealed class FrameRecorder(IRenderer measurer) : IRenderer
                 case Kind.FillCircle:
                     renderer.FillCircle(c.V, c.F1, c.C1, c.F2);
                     break;
+                case Kind.FillRectWithHole:
+                    renderer.FillRectWithHole(c.A, c.C1, c.B, c.F1);
+                    break;
                 case Kind.Text:
                     renderer.DrawText(c.Font!, c.Text!, c.F1, c.V, c.C1, c.Effect, c.F2);
                     break;
@@ -108,6 +112,9 @@ internal sealed class FrameRecorder(IRenderer measurer) : IRenderer
 
     public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) =>
         _current.Add(new Command { Kind = Kind.FillCircle, V = center, F1 = radius, C1 = color, F2 = thickness });
+
+    public void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius) =>
+        _current.Add(new Command { Kind = Kind.FillRectWithHole, A = rect, C1 = color, B = hole, F1 = holeRadius });
 
     public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f) =>
         _current.Add(new Command { Kind = Kind.Text, Font = font, Text = text, F1 = size, V = topLeft, C1 = color, Effect = effect, F2 = scale });

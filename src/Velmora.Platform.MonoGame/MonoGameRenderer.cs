@@ -21,6 +21,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly SpriteBatch _batch;
     private readonly XnaTexture _white;
     private readonly CornerTiles _tiles;
+    private readonly HoleCorners _holeCorners;
     private readonly RasterizerState _scissorState = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     private readonly List<XnaRectangle> _clips = [];
     private readonly List<XnaTexture> _uploaded = [];
@@ -45,6 +46,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _white = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
         _white.SetData([XnaColor.White]);
         _tiles = new CornerTiles(device);
+        _holeCorners = new HoleCorners(device);
         _gradientEffect = new BasicEffect(device) { TextureEnabled = true, VertexColorEnabled = true, LightingEnabled = false };
         for (var q = 0; q < 9; q++)
         {
@@ -228,6 +230,47 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         else
         {
             FillRoundedRect(rect, radius, color);
+        }
+    }
+
+    public void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius)
+    {
+        if (color.a <= 0f || rect.width <= 0f || rect.height <= 0f)
+        {
+            return;
+        }
+        PushClip(rect);
+        // Around the hole: the bands above and below it across the whole width, and the two beside it.
+        Band(rect.xMin, hole.yMax, rect.xMax, rect.yMax, color);
+        Band(rect.xMin, rect.yMin, rect.xMax, hole.yMin, color);
+        Band(rect.xMin, MathF.Max(hole.yMin, rect.yMin), hole.xMin, MathF.Min(hole.yMax, rect.yMax), color);
+        Band(hole.xMax, MathF.Max(hole.yMin, rect.yMin), rect.xMax, MathF.Min(hole.yMax, rect.yMax), color);
+        var r = MathF.Min(MathF.Max(holeRadius, 0f), MathF.Min(hole.width, hole.height) / 2f);
+        var pixels = r * Fit.Scale;
+        if (pixels >= 0.5f)
+        {
+            // Inside the hole only its rounded corners are covered.
+            var corner = _holeCorners.For(pixels);
+            var premultiplied = Premultiply(color);
+            var scale = new XnaVector2(pixels / corner.Width, pixels / corner.Height);
+            var left = Fit.ToPixelX(hole.xMin);
+            var right = Fit.ToPixelX(hole.xMax) - pixels;
+            var top = Fit.ToPixelY(hole.yMax);
+            var bottom = Fit.ToPixelY(hole.yMin) - pixels;
+            _drawnThisFrame = true;
+            _batch.Draw(corner, new XnaVector2(left, top), null, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.None, 0f);
+            _batch.Draw(corner, new XnaVector2(right, top), null, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.FlipHorizontally, 0f);
+            _batch.Draw(corner, new XnaVector2(left, bottom), null, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.FlipVertically, 0f);
+            _batch.Draw(corner, new XnaVector2(right, bottom), null, premultiplied, 0f, XnaVector2.Zero, scale, SpriteEffects.FlipHorizontally | SpriteEffects.FlipVertically, 0f);
+        }
+        PopClip();
+    }
+
+    private void Band(float x0, float y0, float x1, float y1, Color color)
+    {
+        if (x1 > x0 && y1 > y0)
+        {
+            FillRect(Rect.MinMax(x0, y0, x1, y1), color);
         }
     }
 
@@ -529,6 +572,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         }
         _uploaded.Clear();
         _tiles.Dispose();
+        _holeCorners.Dispose();
         _white.Dispose();
         _gradientEffect.Dispose();
         _batch.Dispose();

@@ -30,7 +30,7 @@ public sealed class FrameRecorderTests
         recorder.Replay(replayed);
 
         Assert.Equal(direct.Calls, replayed.Calls);
-        Assert.Equal(12, replayed.Calls.Count);
+        Assert.Equal(13, replayed.Calls.Count);
     }
 
     public enum Frame
@@ -45,6 +45,7 @@ public sealed class FrameRecorderTests
         OneMore,
         OneFewer,
         ClipMoved,
+        HoleMoved,
         TextOutlined,
         TextScaled,
     }
@@ -60,6 +61,7 @@ public sealed class FrameRecorderTests
     [InlineData(Frame.OneMore, true)]
     [InlineData(Frame.OneFewer, true)]
     [InlineData(Frame.ClipMoved, true)]
+    [InlineData(Frame.HoleMoved, true)]
     [InlineData(Frame.TextOutlined, true)]
     [InlineData(Frame.TextScaled, true)]
     public void A_frame_counts_as_changed_exactly_when_it_draws_something_else(Frame next, bool changed)
@@ -125,6 +127,7 @@ public sealed class FrameRecorderTests
         r.StrokeRoundedRect(new Rect(100, 100, 200, 80), 12f, 3f, Color.black);
         r.FillGradientRect(new Rect(50, 300, 300, 60), 8f, first, second);
         r.FillCircle(new Vector2(320, 700), 30f, Color.white, 0f);
+        r.FillRectWithHole(new Rect(0, 0, 640, 1366), new Color(0f, 0f, 0f, 0.6f), new Rect(variant == Frame.HoleMoved ? 201 : 200, 800, 120, 120), 60f);
         r.PushClip(variant == Frame.ClipMoved ? new Rect(0, 401, 640, 200) : new Rect(0, 400, 640, 200));
         // A new string each time, as a label built every frame would be.
         var text = variant == Frame.OtherText ? "收获 13" : string.Create(CultureInfo.InvariantCulture, $"收获 {12}");
@@ -164,6 +167,8 @@ public sealed class FrameRecorderTests
         public void FillGradientRect(Rect rect, float radius, Color top, Color bottom) => Add($"gradient {rect} {radius} {top} {bottom}");
 
         public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) => Add($"circle {center} {radius} {color} {thickness}");
+
+        public void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius) => Add($"hole {rect} {color} {hole} {holeRadius}");
 
         public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f) =>
             Add($"text {font.name} {text} {size} {topLeft} {color} {effect} {scale}");

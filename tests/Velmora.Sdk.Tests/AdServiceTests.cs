@@ -114,6 +114,23 @@ public sealed class AdServiceTests : SdkTest
     }
 
     [Fact]
+    public void A_preload_that_comes_round_to_a_rewarded_ad_on_screen_leaves_its_reward_to_whoever_showed_it()
+    {
+        Engine.RunFrames(60);
+        var results = new List<bool>();
+        var closed = 0;
+        AdService.Instance.LoadAndShow(Param("v1"), results.Add, null, () => closed++, false);
+        Assert.True(Pump(() => _host.Calls.Any(c => c.Call == "RewardAdShow")));
+        _host.Answer("v1", "onAdShow");
+        Assert.True(Pump(() => AdService.Instance.GetAdInfo("v1")!.status == EAdStatus.Showing));
+        AdService.Instance.Load(Param("v1"), null, isPreLoad: true);
+        _host.Answer("v1", "onRewardVerify");
+        _host.Answer("v1", "onAdDismiss");
+        Assert.True(Pump(() => closed == 1));
+        Assert.Equal([true], results);
+    }
+
+    [Fact]
     public void Showing_an_ad_that_is_not_loaded_reports_nothing()
     {
         var shown = false;

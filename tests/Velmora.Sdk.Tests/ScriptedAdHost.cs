@@ -71,6 +71,17 @@ public sealed class ScriptedAdHost : IDisposable
         });
     }
 
+    /// <summary>The host tells the game something about a loaded ad (its reward, its dismissal) on its own thread.</summary>
+    public void Answer(string adId, string method)
+    {
+        NativeProxy proxy;
+        lock (_calls)
+        {
+            proxy = _proxies[adId];
+        }
+        _thread.Post(() => proxy.Invoke(method, adId));
+    }
+
     public void Dispose() => _thread.Dispose();
 
     private sealed class Class(ScriptedAdHost host)

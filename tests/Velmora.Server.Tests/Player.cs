@@ -58,7 +58,12 @@ public sealed class Player
 
     public async Task<(HttpStatusCode Status, JsonNode? Body)> SendAsync(HttpMethod method, string path, string? body = null, long? userIdHeader = null, string? token = null)
     {
-        using var reply = await _server.Http.SendAsync(Request(method, path, body, userIdHeader, token));
+        using var request = Request(method, path, body, userIdHeader, token);
+        // A body past the server's cap goes out as a careful client sends a large upload, asking first:
+        // a server that refuses it closes the connection, and a body still being written would then
+        // meet a reset instead of the refusal.
+        request.Headers.ExpectContinue = body is { Length: > 64 * 1024 };
+        using var reply = await _server.Http.SendAsync(request);
         var text = await reply.Content.ReadAsStringAsync();
         return (reply.StatusCode, text.Length == 0 ? null : JsonNode.Parse(text));
     }

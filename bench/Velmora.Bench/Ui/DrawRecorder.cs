@@ -40,6 +40,8 @@ public sealed class DrawRecorder(IRenderer inner) : IRenderer
 
     public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) => Keep(r => r.FillCircle(center, radius, color, thickness));
 
+    public void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius) => Keep(r => r.FillRectWithHole(rect, color, hole, holeRadius));
+
     public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
         Texts.Add(text);

@@ -18,6 +18,9 @@ public static class SampleScene
     public const float PlotSpacingY = 2.35f;
     public static readonly Vector2 FieldCenter = new(0f, -0.6f);
 
+    /// <summary>The layer of objects that world taps pass through.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
     /// <summary>The background picture's scale in the world (it is 15 × 16.4 units at 100 pixels a unit).</summary>
     public const float BackgroundScale = 1.24f;
 
@@ -29,6 +32,9 @@ public static class SampleScene
         var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         cam.backgroundColor = Color.FromBytes(150, 206, 104);
         cam.orthographicSize = 10f;
+        // The camera carries the ray caster through which plots, crops and bubbles are tapped.
+        // The zones that sort visitors are not for taps: they sit on a layer it does not see.
+        cam.gameObject.AddComponent<Velmora.Platform.EventSystems.Physics2DRaycaster>().eventMask = ~(1 << IgnoreRaycastLayer);
 
         Background();
 
@@ -87,43 +93,42 @@ public static class SampleScene
         }
     }
 
+    /// <summary>
+    /// A plot: its soil, and the lock (grass grown over the soil and a padlock) shown while it is locked. It is
+    /// hit where its soil is drawn; a lower row is drawn in front of the row behind it.
+    /// </summary>
     private static void Plot(Transform parent, int landId, Vector3 at, int row)
     {
         var go = new GameObject("Land_" + landId.ToString(CultureInfo.InvariantCulture));
         go.transform.SetParent(parent, false);
         go.transform.position = at;
-        var land = go.AddComponent<LandPlot>();
+        var land = go.AddComponent<Land>();
         land.landId = landId;
-        var ground = new GameObject("Ground");
-        ground.transform.SetParent(go.transform, false);
-        ground.transform.localScale = new Vector3(0.98f, 0.98f, 1f);
-        land.ground = ground.AddComponent<SpriteRenderer>();
-        land.ground.sprite = UIAssets.LoadSprite("land_locked");
-        land.ground.sortingOrder = row;
-        var badge = new GameObject("Lock");
-        badge.transform.SetParent(go.transform, false);
-        badge.transform.localPosition = new Vector3(0f, 0.1f, 0f);
-        land.badge = badge.AddComponent<SpriteRenderer>();
-        land.badge.sprite = UIAssets.LoadSprite("lock");
-        land.badge.sortingOrder = 10 + row;
-        var anchor = new GameObject("CropAnchor");
-        anchor.transform.SetParent(go.transform, false);
-        land.cropAnchor = anchor.transform;
-        var bubble = new GameObject("RipeBubble");
-        bubble.transform.SetParent(go.transform, false);
-        bubble.transform.localPosition = new Vector3(0.75f, 1.05f, 0f);
-        bubble.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
-        land.bubble = bubble.AddComponent<SpriteRenderer>();
-        land.bubble.sprite = UIAssets.LoadSprite("icon_harvest");
-        land.bubble.sortingOrder = 50;
-        bubble.SetActive(false);
-        var hit = go.AddComponent<BoxCollider2D>();
-        hit.size = new Vector2(2.4f, 2f);
+        land.ground = Picture(go.transform, "Ground", "land", FarmWorldTemplates.GroundOrder + row, Vector3.Zero, 0.98f);
+        var lockGo = new GameObject("Lock");
+        lockGo.transform.SetParent(go.transform, false);
+        Picture(lockGo.transform, "Grass", "land_locked", FarmWorldTemplates.GroundOrder + row, Vector3.Zero, 0.98f);
+        Picture(lockGo.transform, "Padlock", "lock", FarmWorldTemplates.LockOrder + row, new Vector3(0f, 0.1f, 0f), 1f);
+        land.lockGo = lockGo;
+        var hit = go.AddComponent<SpriteCollider2D>();
+        hit.spriteRenderer = land.ground;
+    }
+
+    private static SpriteRenderer Picture(Transform parent, string name, string sprite, int order, Vector3 at, float scale)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent, false);
+        go.transform.localPosition = at;
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = UIAssets.LoadSprite(sprite);
+        r.sortingOrder = order;
+        return r;
     }
 
     private static void Zone(string name, Vector2 at, Vector2 size, int order)
     {
-        var go = new GameObject(name);
+        var go = new GameObject(name) { layer = IgnoreRaycastLayer };
         go.transform.position = new Vector3(at.X, at.Y, 0f);
         var box = go.AddComponent<BoxCollider2D>();
         box.size = size;

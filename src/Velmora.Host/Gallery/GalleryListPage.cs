@@ -48,26 +48,7 @@ public static class GalleryListPage
     /// <summary>A clipped scroll view whose content is a recycling list of <see cref="RowCount"/> rows.</summary>
     public static ReuseLayout BuildList(Transform parent, Vector2 size, Vector2 at, int count = RowCount)
     {
-        var view = Node(parent, "Scroll", size, at);
-        var bg = view.gameObject.AddComponent<Image>();
-        bg.color = Color.Lerp(UiSkin.PanelFill, UiSkin.PanelInset, 0.5f);
-        bg.cornerRadius = UiSkin.RadiusMedium;
-        view.gameObject.AddComponent<RectMask2D>();
-        var scroll = view.gameObject.AddComponent<ScrollRect>();
-        scroll.horizontal = false;
-        var content = GameObject.CreateUI("Content", view);
-        content.SetActive(false);
-        var crt = content.rectTransform!;
-        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0f, 1f);
-        crt.sizeDelta = size;
-        scroll.content = crt;
-        var cell = Row(crt, new Vector2(size.X - 24f, 108f));
-        var layout = content.AddComponent<ReuseLayout>();
-        layout.cell = cell;
-        layout.cellSize = new Vector2(size.X - 24f, 108f);
-        layout.space = 10f;
-        layout.paddingLeft = 12f;
-        layout.paddingTop = 12f;
+        var layout = ReuseList(parent, "Scroll", size, at, new Vector2(size.X - 24f, 108f), Row, space: 10f);
         layout.cellCount = count;
         layout.cellScreenBase = typeof(GalleryListCellLogic);
         var texts = Texts.Value;
@@ -78,7 +59,6 @@ public static class GalleryListPage
         }
         layout.onUpdateCell = (logic, i) =>
             ((GalleryListCellLogic)logic).Show(i, texts.Titles[i], texts.Captions[i], texts.Prices[i], icons[i % icons.Length]);
-        content.SetActive(true);
         return layout;
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Velmora.Platform.EventSystems;
 
 /// <summary>A list of (event type, callback) entries run when the object gets that pointer event.</summary>
@@ -9,14 +11,30 @@ public sealed class EventTrigger : Behaviour, IPointerClickHandler, IPointerDown
     protected internal override void OnCloned(Component source, IReadOnlyDictionary<EngineObject, EngineObject> map) =>
         triggers = [.. ((EventTrigger)source).triggers.Select(e => new Entry(e.eventID, e.callback))];
 
+    /// <summary>Runs the entries of that type the trigger had when the event came (from a pooled copy: nothing is allocated per event).</summary>
     private void Run(EventTriggerType type, PointerEventData data)
     {
-        foreach (var e in triggers.ToArray())
+        var count = triggers.Count;
+        if (count == 0)
         {
-            if (e.eventID == type)
+            return;
+        }
+        var entries = ArrayPool<Entry>.Shared.Rent(count);
+        triggers.CopyTo(entries);
+        try
+        {
+            for (var i = 0; i < count; i++)
             {
-                e.callback?.Invoke(data);
+                if (entries[i].eventID == type)
+                {
+                    entries[i].callback?.Invoke(data);
+                }
             }
+        }
+        finally
+        {
+            Array.Clear(entries, 0, count);
+            ArrayPool<Entry>.Shared.Return(entries);
         }
     }
 

@@ -1,3 +1,5 @@
+using System.Buffers;
+
 namespace Velmora.Platform.EventSystems;
 
 /// <summary>Finds and calls pointer handlers on objects and their parents.</summary>
@@ -32,7 +34,11 @@ public static class ExecuteEvents
         return false;
     }
 
-    /// <summary>Calls every active handler of T on the object; true when there was one.</summary>
+    /// <summary>
+    /// Calls every active handler of T on the object; true when there was one. The handlers are those the
+    /// object had when the call began (a handler may add or remove others); the list of them is a pooled
+    /// array, so a drag's event every frame allocates nothing.
+    /// </summary>
     public static bool Execute<T>(GameObject? target, PointerEventData data, Action<T, PointerEventData> call)
         where T : class, IEventSystemHandler
     {
@@ -48,14 +54,24 @@ public static class ExecuteEvents
                 Buffer.Add(c);
             }
         }
-        if (Buffer.Count == 0)
+        var count = Buffer.Count;
+        if (count == 0)
         {
             return false;
         }
-        var handlers = Buffer.ToArray();
-        foreach (var h in handlers)
+        var handlers = ArrayPool<Component>.Shared.Rent(count);
+        Buffer.CopyTo(handlers);
+        try
         {
-            call((T)(object)h, data);
+            for (var i = 0; i < count; i++)
+            {
+                call((T)(object)handlers[i], data);
+            }
+        }
+        finally
+        {
+            Array.Clear(handlers, 0, count);
+            ArrayPool<Component>.Shared.Return(handlers);
         }
         return true;
     }

@@ -39,7 +39,8 @@ public sealed class Physics2DRaycaster : Behaviour, IRaycaster
         var start = results.Count;
         foreach (var c in _hits)
         {
-            var r = c.GetComponent<Renderer>() ?? c.GetComponentInChildren<Renderer>();
+            // A hit sorts like the drawing it is shaped after.
+            var r = (c as SpriteCollider2D)?.Shape ?? c.GetComponent<Renderer>() ?? c.GetComponentInChildren<Renderer>();
             results.Add(new RaycastResult
             {
                 gameObject = c.gameObject,

@@ -14,7 +14,8 @@ public abstract class Collider2D : Behaviour
     /// <summary>The world-space bounds of the area.</summary>
     public abstract Rect bounds { get; }
 
-    public bool OverlapPoint(Vector2 worldPoint) => bounds.Contains(worldPoint);
+    /// <summary>Whether the point lies in the area (by default anywhere in its bounds).</summary>
+    public virtual bool OverlapPoint(Vector2 worldPoint) => bounds.Contains(worldPoint);
 
     protected override void OnEnable() => Physics2D.Add(this);
 

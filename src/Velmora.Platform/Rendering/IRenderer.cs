@@ -32,6 +32,13 @@ public interface IRenderer
     void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f);
 
     /// <summary>
+    /// A rectangle filled except for a hole: a rectangle whose corners are rounded by
+    /// <paramref name="holeRadius"/> (0 for sharp corners, half a square hole's side for a circle). The hole
+    /// may reach past the rectangle; nothing is drawn outside the rectangle.
+    /// </summary>
+    void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius);
+
+    /// <summary>
     /// One line of text of <paramref name="size"/> points with its top-left corner at <paramref name="topLeft"/>,
     /// drawn at <paramref name="scale"/> (an object's scale, often animated: the glyphs are scaled, not made anew
     /// for every size it passes through).

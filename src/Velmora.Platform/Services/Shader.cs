@@ -11,12 +11,11 @@ public sealed class Shader
     static Shader()
     {
         Register(new Shader("UI/Default"));
-        // The guide's mask: everything dark except a circle (centre x, y and radius) or a rectangle
-        // (centre x, y and half sizes), in screen points.
-        Register(new Shader("UI/CircleGuide", floats: new() { ["_Slider"] = 0f }, vectors: new() { ["_Center"] = Vector4.Zero },
-            colors: new() { ["_Color"] = new Color(0f, 0f, 0f, 0.7f) }));
-        Register(new Shader("UI/RectGuide", floats: new() { ["_SliderX"] = 0f, ["_SliderY"] = 0f },
-            vectors: new() { ["_Center"] = Vector4.Zero }, colors: new() { ["_Color"] = new Color(0f, 0f, 0f, 0.7f) }));
+        // The guide's mask: an image's colour everywhere except a circle (centre x, y and radius) or a
+        // rectangle (centre x, y and half sizes), in the local units of the image's canvas (UI.CutoutEffect).
+        Register(new Shader(UI.CutoutEffect.Circle, floats: new() { ["_Slider"] = 0f }, vectors: new() { ["_Center"] = Vector4.Zero }));
+        Register(new Shader(UI.CutoutEffect.Rect, floats: new() { ["_SliderX"] = 0f, ["_SliderY"] = 0f },
+            vectors: new() { ["_Center"] = Vector4.Zero }));
         Register(new Shader("UI/Grey", floats: new() { ["_Amount"] = 1f }));
         Register(new Shader("UI/Outline", floats: new() { ["_OutlineWidth"] = 1f }, colors: new() { ["_OutlineColor"] = Color.black }));
     }

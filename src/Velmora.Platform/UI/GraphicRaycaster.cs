@@ -102,7 +102,8 @@ public sealed class GraphicRaycaster : Behaviour, IRaycaster
         {
             for (var i = 0; i < components.Count; i++)
             {
-                if (components[i] is Graphic { raycastTarget: true } graphic && graphic.isActiveAndEnabled && graphic.Raycast(point))
+                if (components[i] is Graphic { raycastTarget: true } graphic && graphic.isActiveAndEnabled && graphic.Raycast(point)
+                    && PassesFilters(components, point))
                 {
                     _hits.Add(go);
                     break;
@@ -127,5 +128,18 @@ public sealed class GraphicRaycaster : Behaviour, IRaycaster
         {
             Walk(children[i], point, clip, blocks, false);
         }
+    }
+
+    /// <summary>Whether every enabled raycast filter on the object lets the point hit its graphic.</summary>
+    private bool PassesFilters(IReadOnlyList<Component> components, Vector2 point)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is ICanvasRaycastFilter filter and Behaviour { isActiveAndEnabled: true } && !filter.IsRaycastLocationValid(point, eventCamera))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 }

@@ -54,6 +54,13 @@ public class Image : Graphic, ILayoutElement
 
     public Sprite? activeSprite => overrideSprite ?? sprite;
 
+    /// <summary>
+    /// A material of a drawing effect the image is drawn with: the cut-outs of <see cref="CutoutEffect"/> draw
+    /// its colour over its rectangle except for the material's hole (no sprite is drawn under one); none, or
+    /// an effect the canvas does not draw, gives the plain look.
+    /// </summary>
+    public Material? effectMaterial { get; set; }
+
     /// <summary>Sizes the rectangle to the sprite's pixels.</summary>
     public void SetNativeSize()
     {
@@ -67,7 +74,10 @@ public class Image : Graphic, ILayoutElement
     protected override void OnDraw(IRenderer renderer, float alpha)
     {
         var c = DrawColor(alpha);
-        if (c.a <= 0f)
+        var s = activeSprite;
+        // A clear shape with an outline is a frame: only its outline is drawn.
+        var outlined = s is null && outlineWidth > 0f;
+        if (c.a <= 0f && !outlined)
         {
             return;
         }
@@ -76,10 +86,16 @@ public class Image : Graphic, ILayoutElement
         {
             return;
         }
-        var s = activeSprite;
+        if (CutoutEffect.IsCutout(effectMaterial) && CutoutEffect.TryGetHole(effectMaterial, canvas?.rectTransform, out var hole, out var holeRadius))
+        {
+            renderer.FillRectWithHole(rect, c, hole, holeRadius);
+            return;
+        }
         var unit = UnitScale();
         switch (type)
         {
+            case var _ when c.a <= 0f:
+                break;
             case Type.Sliced when s is not null && s.border != Vector4.Zero:
                 DrawSliced(renderer, s, rect, c, unit);
                 break;
@@ -97,7 +113,7 @@ public class Image : Graphic, ILayoutElement
                 }
                 break;
         }
-        if (s is null && outlineWidth > 0f)
+        if (outlined)
         {
             var oc = DrawColorOf(outlineColor, alpha);
             renderer.StrokeRoundedRect(rect, cornerRadius * unit, outlineWidth * unit, oc);

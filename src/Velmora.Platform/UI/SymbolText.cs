@@ -10,11 +10,10 @@ namespace Velmora.Platform.UI;
 /// </summary>
 public class SymbolText : Graphic, ILayoutElement
 {
-    private static Font? _headlessFont;
     // Not readonly: a copy made by instantiation gets its own (see OnCloned).
     private TextLayout _layout = new();
     private TextLayout _measure = new();
-    private List<DrawRun> _runs = [];
+    private List<TextRun> _runs = [];
     private StringBuilder _merge = new();
     private string _text = "";
     private float _fontSize = 24f;
@@ -150,19 +149,7 @@ public class SymbolText : Graphic, ILayoutElement
     }
 
     /// <summary>The font used to draw and measure.</summary>
-    public Font? EffectiveFont
-    {
-        get
-        {
-            var f = _font ?? Font.Default;
-            if (f is not null)
-            {
-                return f;
-            }
-            // Headless runs measure without glyphs, so any font object serves.
-            return Engine.Current.Backend.IsHeadless ? _headlessFont ??= new Font("headless", [[0]]) : null;
-        }
-    }
+    public Font? EffectiveFont => TextFonts.Effective(_font);
 
     public override void SetVerticesDirty()
     {
@@ -217,63 +204,8 @@ public class SymbolText : Graphic, ILayoutElement
         _layout.Layout(f, r.width, verticalOverflow == VerticalWrapMode.Overflow ? float.PositiveInfinity : r.height, horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow, lineSpacing, _fontSize);
         _laidOut = key;
         _laidOutValid = true;
-        BuildRuns(f);
+        TextRuns.Build(_layout, f, _runs, _merge);
         return true;
-    }
-
-    /// <summary>Merges neighbouring pieces of one style into one draw each.</summary>
-    private void BuildRuns(Font f)
-    {
-        _runs.Clear();
-        var pieces = _layout.Pieces;
-        var lineTop = 0f;
-        var lineIndex = 0;
-        var lines = _layout.Lines;
-        var i = 0;
-        while (i < pieces.Count)
-        {
-            var p = pieces[i];
-            while (lineIndex < p.Line)
-            {
-                lineTop -= lines[lineIndex].Advance;
-                lineIndex++;
-            }
-            var line = lines[p.Line];
-            if (p.Sprite is not null)
-            {
-                var h = p.Width * p.Sprite.rect.height / MathF.Max(1f, p.Sprite.rect.width);
-                _runs.Add(new DrawRun(null, p.Sprite, p.X, lineTop - ((line.Height - h) / 2f), p.Width, h, p.Style, p.Line));
-                i++;
-                continue;
-            }
-            var j = i + 1;
-            while (j < pieces.Count && pieces[j].Line == p.Line && pieces[j].Sprite is null && pieces[j].Style == p.Style)
-            {
-                j++;
-            }
-            string s;
-            if (j == i + 1)
-            {
-                s = p.Text;
-            }
-            else
-            {
-                _merge.Clear();
-                for (var k = i; k < j; k++)
-                {
-                    _merge.Append(pieces[k].Text);
-                }
-                s = StringPool.Get(_merge);
-            }
-            var last = pieces[j - 1];
-            var lh = TextMetrics.LineHeight(f, p.Style.Size);
-            // Smaller text on a line with larger text sits on the same bottom edge.
-            if (!(j == i + 1 && p.IsSpace))
-            {
-                _runs.Add(new DrawRun(s, null, p.X, lineTop - (line.Height - lh), last.X + last.Width - p.X, lh, p.Style, p.Line));
-            }
-            i = j;
-        }
     }
 
     protected override void OnDraw(IRenderer renderer, float alpha)
@@ -470,6 +402,4 @@ public class SymbolText : Graphic, ILayoutElement
     public int layoutPriority => 0;
 
     private readonly record struct LayoutKey(int Version, Font Font, float Width, float Height, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, float Spacing);
-
-    private readonly record struct DrawRun(string? Text, Sprite? Sprite, float X, float Top, float Width, float Height, TextLayout.Style Style, int Line);
 }

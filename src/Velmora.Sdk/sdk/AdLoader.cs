@@ -25,13 +25,20 @@ public sealed class AdLoader : SdkSingletonTemplate<AdLoader>
 
     /// <summary>
     /// Registers the info (an ad already known keeps its status and counters and takes the new receiver
-    /// and placement), then reports a loaded ad at once, leaves a showing ad alone, or loads from the host.
+    /// and placement, except that a preload leaves an ad on screen to its show), then reports a loaded ad
+    /// at once, leaves a showing ad alone, or loads from the host.
     /// </summary>
     public void LoadAd(AdInfo info)
     {
         var id = info.adParam.mPlacementId;
         if (adInfoDic.TryGetValue(id, out var known))
         {
+            if (known.status == EAdStatus.Showing && info.isPreLoad)
+            {
+                // The ad is on screen: its reward and dismissal belong to whoever showed it, not to a
+                // preload that came round to the same placement meanwhile.
+                return;
+            }
             if (!ReferenceEquals(known, info))
             {
                 known.callBack = info.callBack;

@@ -4,17 +4,6 @@ namespace Velmora.Framework.Tests.Lua;
 
 public sealed class LuaGuideActionTests
 {
-    private static bool Until(LuaRig rig, Func<bool> done)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(10);
-        while (!done() && DateTime.UtcNow < deadline)
-        {
-            rig.Frames(1);
-            Thread.Sleep(1);
-        }
-        return done();
-    }
-
     [Fact]
     public void A_scripted_guide_runs_with_its_record_asks_the_guide_engine_to_complete_it_and_ends_with_it()
     {
@@ -29,7 +18,7 @@ public sealed class LuaGuideActionTests
 
         action.PrepareAction();
 
-        Assert.True(Until(rig, () => completed.Count > 0), string.Join("\n", rig.Errors));
+        Assert.True(rig.Until(() => completed.Count > 0), string.Join("\n", rig.Errors));
         Assert.Equal(["start 101 btnLottery"], rig.Printed);
         Assert.Equal([101], completed);
         Assert.NotNull(rig.Service.FindLuaEnv("GuideLottery"));
@@ -52,7 +41,7 @@ public sealed class LuaGuideActionTests
 
         action.PrepareAction();
 
-        Assert.True(Until(rig, () => failed.Count > 0));
+        Assert.True(rig.Until(() => failed.Count > 0));
         Assert.Same(action, failed[0].Action);
         Assert.Contains("budget", failed[0].Reason, StringComparison.Ordinal);
         Assert.Null(rig.Service.FindLuaEnv("GuideSpin"));

@@ -51,6 +51,18 @@ internal sealed class LuaRig : IDisposable
 
     public void Frames(int n) => Ui.Frames(n);
 
+    /// <summary>Runs frames until the condition holds, letting real time pass for loads off the main thread (10 s at most).</summary>
+    public bool Until(Func<bool> done)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!done() && DateTime.UtcNow < deadline)
+        {
+            Frames(1);
+            Thread.Sleep(1);
+        }
+        return done();
+    }
+
     /// <summary>Writes a script as the text asset of <paramref name="key"/>.</summary>
     public void Script(string key, string source)
     {

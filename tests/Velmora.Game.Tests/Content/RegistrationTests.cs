@@ -33,6 +33,19 @@ public sealed class RegistrationTests
         Assert.True(AssetSystem.HasTemplate(EffectListener.PlantEffect) && AssetSystem.HasTemplate(EffectListener.MergeEffect));
     }
 
+    [Fact]
+    public void No_two_builders_claim_one_view_template()
+    {
+        // A second builder for a key silently replaces the first, whichever the registration meets last.
+        var keys = typeof(GameBoot).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            .SelectMany(m => m.GetCustomAttributes<UITemplateAttribute>().Select(a => (a.Name, Builder: m.DeclaringType!.Name + "." + m.Name)))
+            .GroupBy(k => k.Name)
+            .Where(g => g.Count() > 1)
+            .Select(g => g.Key + ": " + string.Join(", ", g.Select(k => k.Builder)));
+        Assert.Empty(keys);
+    }
+
     private static Type? ViewOf(Type screen)
     {
         for (var t = screen; t is not null; t = t.BaseType)

@@ -71,7 +71,7 @@ public sealed class StartupWalkTests : IDisposable
             foreach (var land in lands)
             {
                 var plot = GameManager.Instance.GetLand(land.land_id);
-                Assert.Equal(land.land_state == 0 ? "land_locked" : "land", plot.ground!.sprite!.name);
+                Assert.Equal(land.land_state == 0, plot.lockGo!.activeSelf);
             }
             var bar = GameUIManager.Instance.GetUI<UICurrencyScreen>()!.ctrl!;
             var wallet = GameDataManager.Instance.playerData;

@@ -14,7 +14,8 @@ namespace Velmora.Game.Tests.Support;
 /// to fail: the first N requests of a path cut off mid-transfer (the connection dropped before the server
 /// saw them, or after it acted, so the reply is lost), replies the
 /// server marks as refused (a status other than 200 in the reply wrapper), or the whole address going
-/// down (the listener stops, connections are refused) and coming back on the same port.
+/// down (the listener stops, connections are refused) and coming back on the same port. It can also hold
+/// back the replies of a path (the server has answered; the answer is late) until the test lets them go.
 /// </summary>
 internal sealed class FaultyGateway : IAsyncDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class FaultyGateway : IAsyncDisposable
     private readonly X509Certificate2 _certificate;
     private readonly Dictionary<string, int> _drops = [];
     private readonly Dictionary<string, int> _refusals = [];
+    private readonly Dictionary<string, TaskCompletionSource> _holds = [];
     private readonly Dictionary<string, int> _lostReplies = [];
     private WebApplication? _app;
 
@@ -95,6 +97,26 @@ internal sealed class FaultyGateway : IAsyncDisposable
         {
             _refusals[path] = count;
         }
+    }
+
+    /// <summary>From now on the replies of <paramref name="path"/> wait, once the server has answered, until <see cref="Release"/>.</summary>
+    public void Hold(string path)
+    {
+        lock (_drops)
+        {
+            _holds[path] = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        }
+    }
+
+    /// <summary>The held replies of <paramref name="path"/> go, and later ones are not held.</summary>
+    public void Release(string path)
+    {
+        TaskCompletionSource? gate;
+        lock (_drops)
+        {
+            _holds.Remove(path, out gate);
+        }
+        gate?.TrySetResult();
     }
 
     /// <summary>Stops listening: the address refuses connections.</summary>
@@ -171,6 +193,15 @@ internal sealed class FaultyGateway : IAsyncDisposable
             }
         }
         using var reply = await _forward.SendAsync(forward);
+        Task? held;
+        lock (_drops)
+        {
+            held = _holds.TryGetValue(path, out var gate) ? gate.Task : null;
+        }
+        if (held is not null)
+        {
+            await held;
+        }
         if (Take(_lostReplies, path))
         {
             await reply.Content.ReadAsByteArrayAsync();

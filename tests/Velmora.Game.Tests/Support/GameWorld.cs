@@ -101,10 +101,15 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
     /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
+    /// <param name="guides">Shows the shipped guides (otherwise they count as seen, see <see cref="ShippedGuides"/>).</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
-        Action<Velmora.Server.ServerOptions>? server = null)
+        Action<Velmora.Server.ServerOptions>? server = null, bool guides = false)
     {
         Application.persistentDataPath = folder;
+        if (!guides)
+        {
+            ShippedGuides.MarkSeen(folder);
+        }
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
@@ -128,6 +133,47 @@ internal sealed class GameWorld : IAsyncDisposable
             Thread.Sleep(1);
         }
         return condition();
+    }
+
+    /// <summary>The middle of a widget, as a screen point.</summary>
+    public static Vector2 Centre(Component widget)
+    {
+        ArgumentNullException.ThrowIfNull(widget);
+        var r = widget.gameObject.rectTransform!.WorldRect();
+        return new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f));
+    }
+
+    /// <summary>The mouse button goes down at a screen point; one frame runs.</summary>
+    public void PointerDown(Vector2 at)
+    {
+        Backend.Keys.PointerDown(at);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The held mouse moves to a screen point; one frame runs.</summary>
+    public void PointerMove(Vector2 to)
+    {
+        Backend.Keys.PointerMove(to);
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>The mouse button comes up where the pointer is; one frame runs.</summary>
+    public void PointerUp()
+    {
+        Backend.Keys.PointerUp();
+        Engine.RunFrames(1);
+    }
+
+    /// <summary>A drag with the mouse: down at <paramref name="from"/>, moved in even steps of one frame each to <paramref name="to"/>, released there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int steps = 12)
+    {
+        RunUntil(() => NativeUi.Current.TopModal is null, 30);
+        PointerDown(from);
+        for (var i = 1; i <= steps; i++)
+        {
+            PointerMove(Vector2.Lerp(from, to, i / (float)steps));
+        }
+        PointerUp();
     }
 
     /// <summary>A tap on the middle of a widget, through the platform input as a player's mouse.</summary>

@@ -44,6 +44,38 @@ public class PointerEventTests
         return go;
     }
 
+    [Theory]
+    // The picture's left half is clear: a tap there reaches the box under it, a tap on its right half the picture.
+    [InlineData(false, -1f, "below")]
+    [InlineData(false, 1f, "shaped")]
+    // Flipped, the clear half is on the right.
+    [InlineData(true, 1f, "below")]
+    [InlineData(true, -1f, "shaped")]
+    public void A_sprite_shaped_hit_area_takes_taps_only_where_its_picture_is_drawn(bool flipped, float x, string hit)
+    {
+        var (f, cam) = World();
+        var below = Box("below", Vector2.Zero, 0).AddComponent<Recorder>();
+        var pixels = new byte[4 * 4 * 4];
+        for (var i = 0; i < 16; i++)
+        {
+            pixels[(i * 4) + 3] = (byte)(i % 4 >= 2 ? 255 : 0);
+        }
+        var go = new GameObject("shaped");
+        var picture = go.AddComponent<SpriteRenderer>();
+        picture.sprite = new Sprite(new Texture2D(4, 4, pixels), pixelsPerUnit: 1f);
+        picture.flipX = flipped;
+        picture.sortingOrder = 5;
+        go.AddComponent<SpriteCollider2D>();
+        var shaped = go.AddComponent<Recorder>();
+        var at = cam.WorldToScreenPoint(new Vector3(x, 0f, 0f));
+        f.Backend.Keys.PointerDown(new Vector2(at.X, at.Y));
+        f.Frames(1);
+        f.Backend.Keys.PointerUp();
+        f.Frames(1);
+        Assert.Equal(hit == "shaped", shaped.Events.Contains("shaped.click"));
+        Assert.Equal(hit == "below", below.Events.Contains("below.click"));
+    }
+
     [Fact]
     public void A_tap_clicks_the_topmost_box_only()
     {

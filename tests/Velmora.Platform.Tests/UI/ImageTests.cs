@@ -8,6 +8,24 @@ public class ImageTests
     private static Sprite SlicedSprite() =>
         new(new Texture2D(30, 30, name: "panel"), border: new Vector4(10, 10, 10, 10));
 
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(1f, 2)]
+    public void A_shape_with_an_outline_draws_the_outline_also_when_its_fill_is_clear(float fillAlpha, int drawn)
+    {
+        var ui = new CanvasStage();
+        var frame = ui.Add<Image>("frame", new Rect(10, 10, 80, 80));
+        frame.color = Color.white.WithAlpha(fillAlpha);
+        frame.cornerRadius = 12f;
+        frame.outlineWidth = 4f;
+        frame.outlineColor = Color.red;
+        ui.Frames();
+
+        var outline = Assert.Single(ui.Drawn(DrawKind.Outline));
+        Assert.Equal(new Rect(10, 10, 80, 80), outline.Bounds);
+        Assert.Equal(drawn, ui.Drawn(DrawKind.Outline).Count() + ui.Drawn(DrawKind.RoundedRect).Count());
+    }
+
     [Fact]
     public void A_sliced_image_keeps_its_corners_and_stretches_the_middle()
     {

@@ -39,9 +39,16 @@ internal static class LuaBindings
             UserData.RegisterProxyType<LuaGuideStep, LuaGuideAction>(a => new LuaGuideStep(a));
             UserData.RegisterType<LuaEvent>();
             UserData.RegisterType(typeof(LuaTool));
+            UserData.RegisterType(typeof(LuaGuideManager));
+            UserData.RegisterType(typeof(LuaGuideTriggerAgent));
         }
     }
 
     /// <summary>The bridge's globals in a new interpreter.</summary>
-    public static void AddGlobals(Script script) => script.Globals["LuaTool"] = UserData.CreateStatic(typeof(LuaTool));
+    public static void AddGlobals(Script script)
+    {
+        script.Globals["LuaTool"] = UserData.CreateStatic(typeof(LuaTool));
+        script.Globals["GuideManager"] = UserData.CreateStatic(typeof(LuaGuideManager));
+        script.Globals["GuideTriggerAgent"] = UserData.CreateStatic(typeof(LuaGuideTriggerAgent));
+    }
 }

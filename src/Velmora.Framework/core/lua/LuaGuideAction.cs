@@ -83,6 +83,13 @@ public class LuaGuideAction : GuideAction
         Release();
     }
 
+    /// <summary>The guide is put back or dropped without being completed: its script ends.</summary>
+    public override void CancelAction()
+    {
+        base.CancelAction();
+        Release();
+    }
+
     /// <summary>Ends the script without completing the guide (the engine puts a guide back to waiting).</summary>
     public void Release()
     {

@@ -1,4 +1,5 @@
 using Velmora.Platform;
+using Velmora.Platform.UI;
 
 namespace Velmora.Framework;
 
@@ -151,6 +152,24 @@ public static class UIAssets
             Log.Error($"sprite {key} failed to load: {ex.Message}");
             return null;
         }
+    }
+
+    /// <summary>
+    /// The catalog's sprite set of that name as an inline sprite asset (<c>&lt;sprite=N&gt;</c> is entry N);
+    /// none when the catalog has no such set. Missing pictures keep their place with an empty sprite.
+    /// </summary>
+    public static SpriteAsset? LoadSpriteSet(string name)
+    {
+        if (Catalog is not { } cat || !cat.SpriteSets.TryGetValue(name, out var keys))
+        {
+            return null;
+        }
+        var set = new SpriteAsset(name);
+        foreach (var key in keys)
+        {
+            set.Add(LoadSprite(key) ?? new Sprite(Texture2D.whiteTexture, name: key));
+        }
+        return set;
     }
 
     private static Func<GameObject>? FindBuilder(string key) => builders.GetValueOrDefault(key);

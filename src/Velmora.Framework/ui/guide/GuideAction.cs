@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Platform;
 
 namespace Velmora.Framework;
@@ -11,22 +12,47 @@ public class GuideAction
 {
     public GuideData data;
 
+    private Scheduler? _pending;
+
     public GuideAction(GuideData data)
     {
         this.data = data ?? throw new ArgumentNullException(nameof(data));
     }
+
+    /// <summary>The guide was put back or dropped without being completed: its action has ended.</summary>
+    public bool isCancelled { get; private set; }
+
+    /// <summary>The guide was completed: its action has ended.</summary>
+    public bool isComplated { get; private set; }
+
+    /// <summary>The guide is shown (its delay, if any, has passed).</summary>
+    public bool isStarted { get; private set; }
 
     /// <summary>Starts the action now, or after the guide's delay.</summary>
     public virtual void PrepareAction()
     {
         if (data.delay > 0f)
         {
-            Scheduler.DaleyScheduler(data.delay, StartAction);
+            _pending = Scheduler.DaleyScheduler(data.delay, () =>
+            {
+                _pending = null;
+                Start();
+            });
         }
         else
         {
-            StartAction();
+            Start();
         }
+    }
+
+    private void Start()
+    {
+        if (isCancelled)
+        {
+            return;
+        }
+        isStarted = true;
+        StartAction();
     }
 
     public virtual void StartAction()
@@ -39,6 +65,8 @@ public class GuideAction
 
     public virtual void ComplateAction()
     {
+        isComplated = true;
+        StopPending();
         if (!string.IsNullOrEmpty(data.guideName) && GameUIManager.HasInstance)
         {
             GameUIManager.Instance.CloseUI(data.guideName);
@@ -46,33 +74,54 @@ public class GuideAction
     }
 
     /// <summary>
-    /// Finds the guide's target widget on its screen and announces it (<see cref="EventManager.OnGuideInstantiate"/>)
-    /// with its world position. A world target registered with the guide engine is looked up through
-    /// <see cref="FindWorldTarget"/>.
+    /// Ends the action without completing the guide (the guide is put back to waiting, or the guides are
+    /// reloaded): a delayed start that has not come yet never comes, and what the action showed is taken
+    /// down. A guide screen closed this way does not count its guide as completed.
+    /// </summary>
+    public virtual void CancelAction()
+    {
+        isCancelled = true;
+        StopPending();
+        if (isStarted && !string.IsNullOrEmpty(data.guideName) && GameUIManager.HasInstance)
+        {
+            GameUIManager.Instance.CloseUI(data.guideName);
+        }
+    }
+
+    private void StopPending()
+    {
+        _pending?.StopScheduler();
+        _pending = null;
+    }
+
+    /// <summary>
+    /// Finds the guide's target (a widget of its screen, or the world object registered under its id) and
+    /// announces it with its world position (<see cref="EventManager.OnGuideInstantiate"/>); nothing is
+    /// announced when it cannot be found.
     /// </summary>
     public virtual void FindCloneButton()
     {
-        GameObject? target = null;
-        if (string.IsNullOrEmpty(data.atUiName))
-        {
-            target = FindWorldTarget?.Invoke(data.id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        }
-        else if (GameUIManager.HasInstance && GameUIManager.Instance.GetUI(data.atUiName) is { } screen && !string.IsNullOrEmpty(data.compName))
-        {
-            target = screen.FindChild(data.compName);
-        }
+        var target = FindTarget();
         if (target is not null)
         {
             EventManager.OnGuideInstantiate.BroadcastMessage(target, target.transform.position);
         }
     }
 
-    /// <summary>Looks up a registered world target by its id text (set by the guide engine's component registry).</summary>
-    public static Func<string, GameObject?>? FindWorldTarget
+    /// <summary>The guide's target as it is now, or none.</summary>
+    public GameObject? FindTarget()
     {
-        get => findWorldTarget.Value;
-        set => findWorldTarget.Value = value;
+        GameObject? target;
+        if (string.IsNullOrEmpty(data.atUiName))
+        {
+            target = GuideComponentMgr.HasInstance
+                ? GuideComponentMgr.Instance.FindGuideUnit(data.id.ToString(CultureInfo.InvariantCulture))?.go
+                : null;
+        }
+        else
+        {
+            target = GuideComponentMgr.FindOnScreen(data.atUiName, data.compName);
+        }
+        return EngineObject.IsAlive(target) ? target : null;
     }
-
-    private static readonly EngineScoped<Func<string, GameObject?>?> findWorldTarget = new(nameof(FindWorldTarget), static () => null);
 }

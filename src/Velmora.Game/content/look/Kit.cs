@@ -399,6 +399,17 @@ public static class Kit
         return badge;
     }
 
+    /// <summary>A round badge with a tick (an order's ready dish, a claimed day), <paramref name="size"/> across, its centre at <paramref name="at"/>.</summary>
+    public static Image CheckMark(Transform parent, string name, Vector2 at, float? size = null)
+    {
+        var look = UiSkin.CheckMark;
+        var s = size ?? look.Size;
+        var badge = Box(parent, name, new Vector2(s, s), at, look.Fill, s / 2f, look.BorderWidth, look.Border);
+        Label(badge.transform, "Tick", "√", UiSkin.Number with { Size = MathF.Round(s * 0.62f), Color = look.Tick, OutlineWidth = 0f },
+            new Vector2(s, s), new Vector2(0f, 1f));
+        return badge;
+    }
+
     // ---- bars and controls -------------------------------------------------------------------------
 
     /// <summary>A rounded progress bar (0 to 1) with a glossy gradient fill; not draggable.</summary>
@@ -591,6 +602,44 @@ public static class Kit
         var sub = Label(card.transform, "Subtitle", subtitle, UiSkin.Caption, new Vector2(textWidth, 30f), new Vector2(centre, -size.Y * 0.2f), TextAnchor.MiddleLeft);
         var right = Node(card.transform, "Right", new Vector2(rightWidth, size.Y - 16f), new Vector2((size.X / 2f) - 12f - (rightWidth / 2f), 0f));
         return new KitCell(card, image, titleLabel, sub, right);
+    }
+
+    /// <summary>
+    /// A recycling list (or grid of <paramref name="columns"/> columns) in a clipped scroll view of
+    /// <paramref name="size"/>: only the cells in sight have views, copies of the cell that
+    /// <paramref name="cell"/> builds under the content (its centre is the cell's centre). The caller sets
+    /// <c>cellCount</c>, <c>cellScreenBase</c> and <c>onUpdateCell</c>, then calls <c>Rebuild(true)</c>.
+    /// The cells are centred across the view, <paramref name="space"/> apart, and at least as far from its top.
+    /// </summary>
+    public static ReuseLayout ReuseList(Transform parent, string name, Vector2 size, Vector2 at, Vector2 cellSize,
+        Func<RectTransform, Vector2, UISubCtrlBase> cell, int columns = 1, float space = 12f)
+    {
+        ArgumentNullException.ThrowIfNull(cell);
+        var view = Node(parent, name, size, at);
+        // The well behind the cells also takes the drags that scroll the list.
+        var well = view.gameObject.AddComponent<Image>();
+        well.color = UiSkin.PanelInset.WithAlpha(0.6f);
+        well.cornerRadius = UiSkin.RadiusMedium;
+        view.gameObject.AddComponent<RectMask2D>();
+        var scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        var content = GameObject.CreateUI("Content", view);
+        content.SetActive(false);
+        var crt = content.rectTransform!;
+        crt.anchorMin = crt.anchorMax = crt.pivot = new Vector2(0f, 1f);
+        crt.sizeDelta = size;
+        scroll.content = crt;
+        var template = cell(crt, cellSize);
+        var layout = content.AddComponent<ReuseLayout>();
+        layout.cell = template;
+        layout.cellSize = cellSize;
+        layout.space = space;
+        layout.ColOrRowCount = Math.Max(1, columns);
+        layout.paddingLeft = MathF.Max(0f, (size.X - (columns * cellSize.X) - ((columns - 1) * space)) / 2f);
+        // The cells sit no closer to the top of the view than to its sides.
+        layout.paddingTop = MathF.Max(space, layout.paddingLeft);
+        content.SetActive(true);
+        return layout;
     }
 
     /// <summary>

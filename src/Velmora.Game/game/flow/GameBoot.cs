@@ -7,11 +7,16 @@ namespace Velmora.Game;
 /// <summary>Boots the game on a started engine: registers the game's scenes, templates and services and loads the start scene.</summary>
 public static class GameBoot
 {
+    /// <summary>The catalog's set of the pictures that rich text puts inline.</summary>
+    public const string InlineSpriteSet = "default";
+
     public static void Boot(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         // The one registration of the game's code: its screens, templates and scenes (and the framework's).
         AssemblyHelper.Register(typeof(GameBoot).Assembly);
+        // The pictures rich text puts inline: <sprite=0> the seed, 1 the harvest, 2 red packet, 3 gold, 4 the video.
+        Velmora.Platform.UI.SpriteAsset.Default ??= UIAssets.LoadSpriteSet(InlineSpriteSet);
         SdkMain.CreateInstance();
         SoundPlayer.CreateInstance();
         LuaScreenHelper.SampleProvider = ContentNews.Sample;

@@ -17,8 +17,8 @@ public sealed class GameManager : SingletonTemplate<GameManager>
     public const int NewUserNpc = 70002;
     public const float NewUserNpcDelay = 40f;
 
-    public readonly Dictionary<int, LandPlot> lands = [];
-    public CropSprite? cropTemplate;
+    public readonly Dictionary<int, Land> lands = [];
+    public Crop? cropTemplate;
     public GameAudioListener? audioListener;
     public EffectListener? effectListener;
 
@@ -58,15 +58,15 @@ public sealed class GameManager : SingletonTemplate<GameManager>
     }
 
     /// <summary>The plot with that id; an id not in the scene is a programming error.</summary>
-    public LandPlot GetLand(int landId) =>
+    public Land GetLand(int landId) =>
         lands.TryGetValue(landId, out var land) ? land : throw new KeyNotFoundException($"no plot {landId} in the farm scene");
 
     public void InitGame()
     {
         AssetLoader.Instance.LoadAssetAsync<GameObject>(CropTemplateKey, template =>
         {
-            cropTemplate = template.GetComponent<CropSprite>();
-            foreach (var land in GameObject.FindObjectsOfType<LandPlot>())
+            cropTemplate = template.GetComponent<Crop>();
+            foreach (var land in GameObject.FindObjectsOfType<Land>())
             {
                 lands[land.landId] = land;
                 land.Init();

@@ -20,9 +20,9 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
             return;
         }
         BindOpen(view.button_Lottery, "LotteryScreen");
-        BindOpen(view.button_Upgrade, "LandUpgradeScreen");
-        BindOpen(view.button_Cooking, "OrderScreen");
-        BindOpen(view.button_Formula, "FormulaScreen");
+        view.button_Upgrade?.ClickAndOpenUI<LandUpgradeScreen>();
+        view.button_Cooking?.ClickAndOpenUI<OrderScreen>();
+        view.button_Formula?.ClickAndOpenUI<FormulaScreen>();
         view.button_Setting?.ClickAndOpenUI<SettingScreen>();
         view.button_quit?.ClickAndOpenUI<QuitAppScreen>();
         RegisterFEvent(EventManager.RegSprotoEvent<UserInfoResponse?>(OnUserInfo));

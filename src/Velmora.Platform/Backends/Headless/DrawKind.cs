@@ -9,4 +9,7 @@ public enum DrawKind
     Gradient,
     Circle,
     Text,
+
+    /// <summary>A filled rectangle with a hole (<see cref="DrawCommand.Hole"/>).</summary>
+    Cutout,
 }

@@ -33,12 +33,12 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 
     private Rect CurrentClip => _clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
 
-    private void Add(DrawKind kind, Rect bounds, Color color, string? text = null, string? texture = null)
+    private void Add(DrawKind kind, Rect bounds, Color color, string? text = null, string? texture = null, Rect hole = default, float holeRadius = 0f)
     {
         DrawCalls++;
         if (Recording)
         {
-            _frame.Add(new DrawCommand(kind, bounds, color, text, texture, CurrentClip));
+            _frame.Add(new DrawCommand(kind, bounds, color, text, texture, CurrentClip, hole, holeRadius));
         }
     }
 
@@ -55,6 +55,9 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 
     public void FillCircle(Vector2 center, float radius, Color color, float thickness = 0f) =>
         Add(DrawKind.Circle, new Rect(center.X - radius, center.Y - radius, 2 * radius, 2 * radius), color);
+
+    public void FillRectWithHole(Rect rect, Color color, Rect hole, float holeRadius) =>
+        Add(DrawKind.Cutout, rect, color, hole: hole, holeRadius: holeRadius);
 
     public void DrawText(Font font, string text, float size, Vector2 topLeft, Color color, TextEffect effect = default, float scale = 1f)
     {
