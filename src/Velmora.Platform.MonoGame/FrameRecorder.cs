@@ -51,6 +51,103 @@ internal sealed class FrameRecorder(IRenderer measurer) : IRenderer
         return changed;
     }
 
+    /// <summary>
+    /// Where the frame just ended differs from the one before, in points: the calls are the same but for
+    /// some whose arguments changed, and the picture can differ only where those draw, now or before
+    /// (everything else is drawn alike, in the same order). False when that cannot be told (the first
+    /// frame, calls added, removed or clipped otherwise): the whole frame is to be drawn.
+    /// </summary>
+    public bool ChangedArea(out Rect area)
+    {
+        area = default;
+        var now = CollectionsMarshal.AsSpan(_current);
+        var before = CollectionsMarshal.AsSpan(_previous);
+        if (!_hasPrevious || now.Length != before.Length)
+        {
+            return false;
+        }
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i].Equals(before[i]))
+            {
+                continue;
+            }
+            if (now[i].Kind is Kind.PushClip or Kind.PopClip || before[i].Kind is Kind.PushClip or Kind.PopClip)
+            {
+                return false;
+            }
+            foreach (var b in (ReadOnlySpan<Rect>)[Bounds(in now[i]), Bounds(in before[i])])
+            {
+                x0 = MathF.Min(x0, b.xMin);
+                y0 = MathF.Min(y0, b.yMin);
+                x1 = MathF.Max(x1, b.xMax);
+                y1 = MathF.Max(y1, b.yMax);
+            }
+        }
+        if (x1 < x0 || !float.IsFinite(x0 + y0 + x1 + y1))
+        {
+            return false;
+        }
+        area = new Rect(x0, y0, x1 - x0, y1 - y0);
+        return true;
+    }
+
+    /// <summary>Where a call may put pixels, in points, with room for soft edges, outlines and rotation.</summary>
+    private Rect Bounds(in Command c)
+    {
+        switch (c.Kind)
+        {
+            case Kind.Texture:
+                return Rotated(c.B, c.V, c.F1);
+            case Kind.FillRect or Kind.FillRectWithHole:
+                return Grown(c.A, 1f);
+            case Kind.FillRoundedRect:
+                return Grown(c.A, c.F2 + 1f);
+            case Kind.StrokeRoundedRect:
+                return Grown(c.A, c.F2 + 1f);
+            case Kind.FillGradientRect:
+                return Grown(c.A, 1f);
+            case Kind.FillCircle:
+                var r = c.F1 + c.F2 + 1f;
+                return new Rect(c.V.X - r, c.V.Y - r, 2f * r, 2f * r);
+            case Kind.Text:
+                // The line's box at its drawn scale, grown for glyphs that reach past it, the outline and the shadow.
+                var size = measurer.MeasureText(c.Font!, c.Text!, c.F1) * c.F2;
+                var spill = (0.3f * c.F1 * c.F2) + c.Effect.outlineWidth + MathF.Max(MathF.Abs(c.Effect.shadowOffset.X), MathF.Abs(c.Effect.shadowOffset.Y)) + 1f;
+                return Grown(new Rect(c.V.X, c.V.Y - size.Y, size.X, size.Y), spill);
+            default:
+                return default;
+        }
+    }
+
+    private static Rect Grown(Rect r, float by) => new(r.x - by, r.y - by, r.width + (2f * by), r.height + (2f * by));
+
+    /// <summary>The box around a rectangle turned by <paramref name="degrees"/> about its pivot (a fraction of it).</summary>
+    private static Rect Rotated(Rect r, Vector2 pivot, float degrees)
+    {
+        if (degrees == 0f)
+        {
+            return Grown(r, 1f);
+        }
+        var px = r.x + (pivot.X * r.width);
+        var py = r.y + (pivot.Y * r.height);
+        var (sin, cos) = MathF.SinCos(degrees * (MathF.PI / 180f));
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var (cx, cy) in (ReadOnlySpan<(float, float)>)[(r.xMin, r.yMin), (r.xMax, r.yMin), (r.xMin, r.yMax), (r.xMax, r.yMax)])
+        {
+            var dx = cx - px;
+            var dy = cy - py;
+            var x = px + (dx * cos) - (dy * sin);
+            var y = py + (dx * sin) + (dy * cos);
+            x0 = MathF.Min(x0, x);
+            y0 = MathF.Min(y0, y);
+            x1 = MathF.Max(x1, x);
+            y1 = MathF.Max(y1, y);
+        }
+        return Grown(new Rect(x0, y0, x1 - x0, y1 - y0), 1f);
+    }
+
     /// <summary>Forgets the last frame, so the next one counts as changed.</summary>
     public void Forget() => _hasPrevious = false;
 

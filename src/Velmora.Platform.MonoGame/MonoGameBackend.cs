@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Velmora.Platform.MonoGame;
 
@@ -29,7 +31,11 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     private readonly Stopwatch _pacer = Stopwatch.StartNew();
     private readonly XnaColor _bars;
     private readonly FrameRecorder _recorder;
+    private readonly XnaTexture _pixel;
     private RenderTarget2D? _target;
+    private RenderTarget2D? _canvas;
+    private RenderTarget2D? _windowStandIn;
+    private bool _canvasHolds;
     private bool _recording;
     private bool _presents = true;
     private bool _forceDraw;
@@ -63,6 +69,8 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         _renderer = new MonoGameRenderer(device, Options.ReferenceSize);
         _recorder = new FrameRecorder(_renderer);
         _blit = new SpriteBatch(device);
+        _pixel = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
+        _pixel.SetData([XnaColor.White]);
         _input = new MonoGameInput(_game, () => _renderer.Fit);
         Audio = new MonoGameAudio();
         PlaceWindow();
@@ -143,6 +151,9 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     /// <summary>Seconds an unchanged picture stays up at most before it is drawn again (a window uncovered without a compositor gets its picture back).</summary>
     public const double RedrawSeconds = 1.0;
 
+    /// <summary>The largest part of the window redrawn in part; a larger change draws the whole frame.</summary>
+    public const double PartialShare = 0.5;
+
     /// <summary>Unchanged frames in a row after which the loop slows to the idle rate (half a second at 60 frames a second).</summary>
     public const int IdleAfterFrames = 30;
 
@@ -153,7 +164,65 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         // One update and one drawing, as a tick of the window loop does, without the loop's timing.
         UpdateFrame();
         DrawFrame();
-        _game.GraphicsDevice.Present();
+        if (!StepsAsWindowLoop)
+        {
+            _game.GraphicsDevice.Present();
+        }
+    }
+
+    /// <summary>
+    /// Test seam: stepped frames are drawn as the window's loop draws them (only what changed, in part
+    /// where little changed) and left unpresented, so the window's picture can be read back
+    /// (<see cref="ReadWindow"/>) and set against the whole frame (<see cref="DrawRecordedWhole"/>).
+    /// </summary>
+    internal bool StepsAsWindowLoop
+    {
+        get => _windowStandIn is not null;
+        set
+        {
+            _windowStandIn?.Dispose();
+            _windowStandIn = null;
+            _recorder.Forget();
+            if (value)
+            {
+                // Offscreen, SDL's surface need not be the back buffer's size: the window is stood in for
+                // by a target that keeps what was drawn on it, as a window does.
+                var pp = _game.GraphicsDevice.PresentationParameters;
+                _windowStandIn = new RenderTarget2D(_game.GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+        }
+    }
+
+    /// <summary>Frames the window's loop drew in part (only where they changed).</summary>
+    internal int FramesDrawnInPart { get; private set; }
+
+    /// <summary>Test seam: the window's picture as it stands (with <see cref="StepsAsWindowLoop"/>).</summary>
+    internal Texture2D? ReadWindow()
+    {
+        if (_windowStandIn is not { } window)
+        {
+            return null;
+        }
+        GlFinish.Wait();
+        var pixels = new byte[window.Width * window.Height * 4];
+        window.GetData(pixels);
+        return new Texture2D(window.Width, window.Height, Opaque(pixels), "window");
+    }
+
+    /// <summary>Test seam: the last frame the loop took down, drawn whole offscreen and read back.</summary>
+    internal Texture2D? DrawRecordedWhole()
+    {
+        var device = _game.GraphicsDevice;
+        var pp = device.PresentationParameters;
+        EnsureTarget(pp.BackBufferWidth, pp.BackBufferHeight);
+        device.SetRenderTarget(_target);
+        device.Clear(_bars);
+        _renderer.BeginFrame(pp.BackBufferWidth, pp.BackBufferHeight);
+        _recorder.Replay(_renderer);
+        _renderer.EndFrame();
+        var frame = ReadTarget();
+        device.SetRenderTarget(null);
+        return frame;
     }
 
     public void Run(Engine engine, int maxFrames = -1)
@@ -239,7 +308,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         var keep = (_running && _frameLimit >= 0 && _framesDrawn + 1 >= _frameLimit)
             || (_engine?.QuitRequested ?? false)
             || (!_running && CaptureEveryFrame);
-        if (_running && Options.DrawOnlyChangedFrames && !keep)
+        if ((_running || StepsAsWindowLoop) && Options.DrawOnlyChangedFrames && !keep)
         {
             DrawIfChanged(width, height);
         }
@@ -291,6 +360,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         }
         // What the next recorded frame compares with is no longer on the screen.
         _recorder.Forget();
+        _canvasHolds = false;
         Drawn(width, height);
     }
 
@@ -321,12 +391,79 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
             return;
         }
         var device = _game.GraphicsDevice;
-        device.SetRenderTarget(null);
+        var sameSize = _drawnSize == (width, height);
+        if (!changed && !_forceDraw && sameSize && _canvasHolds && _canvas is { } canvas && canvas.Width == width && canvas.Height == height)
+        {
+            // Due again though nothing changed: the picture the canvas holds is shown once more.
+            ShowCanvas();
+            Drawn(width, height);
+            return;
+        }
+        if (changed && !_forceDraw && sameSize && ChangedPixels(width, height) is { } region)
+        {
+            // Only part of the picture moves (a bobbing bubble, a swaying crop): that part is drawn again
+            // over the last picture, kept in the canvas, and the canvas is shown.
+            device.SetRenderTarget(_canvas);
+            _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+            _blit.Draw(_pixel, region, _bars);
+            _blit.End();
+            _renderer.BeginFrame(width, height, region);
+            _recorder.Replay(_renderer);
+            _renderer.EndFrame();
+            ShowCanvas();
+            FramesDrawnInPart++;
+            Drawn(width, height);
+            return;
+        }
+        // Much or all of it changed: drawn whole, straight to the window (the canvas no longer holds it).
+        _canvasHolds = false;
+        device.SetRenderTarget(_windowStandIn);
         device.Clear(_bars);
         _renderer.BeginFrame(width, height);
         _recorder.Replay(_renderer);
         _renderer.EndFrame();
         Drawn(width, height);
+    }
+
+    private void ShowCanvas()
+    {
+        _game.GraphicsDevice.SetRenderTarget(_windowStandIn);
+        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        _blit.Draw(_canvas, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
+        _blit.End();
+    }
+
+    /// <summary>
+    /// The pixels to draw again when little of the frame changed (at most <see cref="PartialShare"/> of
+    /// it) and the canvas holds the last picture; null to draw the whole frame. When the canvas does not
+    /// hold it yet, the whole frame is drawn into it this once, and the next small change is drawn in part.
+    /// </summary>
+    private XnaRectangle? ChangedPixels(int width, int height)
+    {
+        if (!_recorder.ChangedArea(out var area))
+        {
+            return null;
+        }
+        var fit = _renderer.Fit;
+        var pixels = fit.ToPixels(area);
+        // A pixel more on every side for the edges that blend into their neighbours.
+        pixels.Inflate(2, 2);
+        pixels = XnaRectangle.Intersect(pixels, fit.Viewport);
+        if (pixels.Width <= 0 || pixels.Height <= 0 || pixels.Width * (long)pixels.Height > PartialShare * width * height)
+        {
+            return null;
+        }
+        if (_canvas is null || _canvas.Width != width || _canvas.Height != height || !_canvasHolds)
+        {
+            if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
+            {
+                _canvas?.Dispose();
+                _canvas = new RenderTarget2D(_game.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+            }
+            _canvasHolds = true;
+            return new XnaRectangle(0, 0, width, height);
+        }
+        return pixels;
     }
 
     private void Drawn(int width, int height)
@@ -443,11 +580,17 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         GlFinish.Wait();
         var pixels = new byte[_target.Width * _target.Height * 4];
         _target.GetData(pixels);
+        return new Texture2D(_target.Width, _target.Height, Opaque(pixels), "frame");
+    }
+
+    /// <summary>The picture as the window shows it: every pixel opaque.</summary>
+    private static byte[] Opaque(byte[] pixels)
+    {
         for (var i = 3; i < pixels.Length; i += 4)
         {
             pixels[i] = 255;
         }
-        return new Texture2D(_target.Width, _target.Height, pixels, "frame");
+        return pixels;
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -487,6 +630,9 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
             TextMetrics.Measurer = null;
         }
         _target?.Dispose();
+        _canvas?.Dispose();
+        _windowStandIn?.Dispose();
+        _pixel.Dispose();
         _blit.Dispose();
         _renderer.Dispose();
         _game.Dispose();
