@@ -2,8 +2,6 @@ using System.Diagnostics;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
-using XnaTexture = Microsoft.Xna.Framework.Graphics.Texture2D;
 
 namespace Velmora.Platform.MonoGame;
 
@@ -31,11 +29,8 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     private readonly Stopwatch _pacer = Stopwatch.StartNew();
     private readonly XnaColor _bars;
     private readonly FrameRecorder _recorder;
-    private readonly XnaTexture _pixel;
     private RenderTarget2D? _target;
-    private RenderTarget2D? _canvas;
     private RenderTarget2D? _windowStandIn;
-    private bool _canvasHolds;
     private bool _recording;
     private bool _presents = true;
     private bool _forceDraw;
@@ -69,8 +64,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         _renderer = new MonoGameRenderer(device, Options.ReferenceSize);
         _recorder = new FrameRecorder(_renderer);
         _blit = new SpriteBatch(device);
-        _pixel = new XnaTexture(device, 1, 1, false, SurfaceFormat.Color);
-        _pixel.SetData([XnaColor.White]);
         _input = new MonoGameInput(_game, () => _renderer.Fit);
         Audio = new MonoGameAudio();
         PlaceWindow();
@@ -151,9 +144,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     /// <summary>Seconds an unchanged picture stays up at most before it is drawn again (a window uncovered without a compositor gets its picture back).</summary>
     public const double RedrawSeconds = 1.0;
 
-    /// <summary>The largest part of the window redrawn in part; a larger change draws the whole frame.</summary>
-    public const double PartialShare = 0.5;
-
     /// <summary>Unchanged frames in a row after which the loop slows to the idle rate (half a second at 60 frames a second).</summary>
     public const int IdleAfterFrames = 30;
 
@@ -171,8 +161,8 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
     }
 
     /// <summary>
-    /// Test seam: stepped frames are drawn as the window's loop draws them (only what changed, in part
-    /// where little changed) and left unpresented, so the window's picture can be read back
+    /// Test seam: stepped frames are drawn as the window's loop draws them (only when they changed) and
+    /// left unpresented, so the window's picture can be read back
     /// (<see cref="ReadWindow"/>) and set against the whole frame (<see cref="DrawRecordedWhole"/>).
     /// </summary>
     internal bool StepsAsWindowLoop
@@ -192,9 +182,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
             }
         }
     }
-
-    /// <summary>Frames the window's loop drew in part (only where they changed).</summary>
-    internal int FramesDrawnInPart { get; private set; }
 
     /// <summary>Test seam: the window's picture as it stands (with <see cref="StepsAsWindowLoop"/>).</summary>
     internal Texture2D? ReadWindow()
@@ -360,7 +347,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         }
         // What the next recorded frame compares with is no longer on the screen.
         _recorder.Forget();
-        _canvasHolds = false;
         Drawn(width, height);
     }
 
@@ -391,32 +377,6 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
             return;
         }
         var device = _game.GraphicsDevice;
-        var sameSize = _drawnSize == (width, height);
-        if (!changed && !_forceDraw && sameSize && _canvasHolds && _canvas is { } canvas && canvas.Width == width && canvas.Height == height)
-        {
-            // Due again though nothing changed: the picture the canvas holds is shown once more.
-            ShowCanvas();
-            Drawn(width, height);
-            return;
-        }
-        if (changed && !_forceDraw && sameSize && ChangedPixels(width, height) is { } region)
-        {
-            // Only part of the picture moves (a bobbing bubble, a swaying crop): that part is drawn again
-            // over the last picture, kept in the canvas, and the canvas is shown.
-            device.SetRenderTarget(_canvas);
-            _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-            _blit.Draw(_pixel, region, _bars);
-            _blit.End();
-            _renderer.BeginFrame(width, height, region);
-            _recorder.Replay(_renderer);
-            _renderer.EndFrame();
-            ShowCanvas();
-            FramesDrawnInPart++;
-            Drawn(width, height);
-            return;
-        }
-        // Much or all of it changed: drawn whole, straight to the window (the canvas no longer holds it).
-        _canvasHolds = false;
         device.SetRenderTarget(_windowStandIn);
         device.Clear(_bars);
         _renderer.BeginFrame(width, height);
@@ -425,54 +385,13 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
         Drawn(width, height);
     }
 
-    private void ShowCanvas()
-    {
-        _game.GraphicsDevice.SetRenderTarget(_windowStandIn);
-        _blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _blit.Draw(_canvas, Microsoft.Xna.Framework.Vector2.Zero, XnaColor.White);
-        _blit.End();
-    }
-
-    /// <summary>
-    /// The pixels to draw again when little of the frame changed (at most <see cref="PartialShare"/> of
-    /// it) and the canvas holds the last picture; null to draw the whole frame. When the canvas does not
-    /// hold it yet, the whole frame is drawn into it this once, and the next small change is drawn in part.
-    /// </summary>
-    private XnaRectangle? ChangedPixels(int width, int height)
-    {
-        if (!_recorder.ChangedArea(out var area))
-        {
-            return null;
-        }
-        var fit = _renderer.Fit;
-        var pixels = fit.ToPixels(area);
-        // A pixel more on every side for the edges that blend into their neighbours.
-        pixels.Inflate(2, 2);
-        pixels = XnaRectangle.Intersect(pixels, fit.Viewport);
-        if (pixels.Width <= 0 || pixels.Height <= 0 || pixels.Width * (long)pixels.Height > PartialShare * width * height)
-        {
-            return null;
-        }
-        if (_canvas is null || _canvas.Width != width || _canvas.Height != height || !_canvasHolds)
-        {
-            if (_canvas is null || _canvas.Width != width || _canvas.Height != height)
-            {
-                _canvas?.Dispose();
-                _canvas = new RenderTarget2D(_game.GraphicsDevice, width, height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
-            }
-            _canvasHolds = true;
-            return new XnaRectangle(0, 0, width, height);
-        }
-        return pixels;
-    }
-
     private void Drawn(int width, int height)
     {
         _presents = true;
         _forceDraw = false;
         _drawnSize = (width, height);
         _lastDrawnAt = _pacer.Elapsed.TotalSeconds;
-        if (_running)
+        if (_running || StepsAsWindowLoop)
         {
             FramesPresented++;
         }
@@ -630,9 +549,7 @@ public sealed class MonoGameBackend : IPlatformBackend, IDisposable
             TextMetrics.Measurer = null;
         }
         _target?.Dispose();
-        _canvas?.Dispose();
         _windowStandIn?.Dispose();
-        _pixel.Dispose();
         _blit.Dispose();
         _renderer.Dispose();
         _game.Dispose();

@@ -33,8 +33,6 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly short[] _indices = new short[54];
     private byte[] _uploadBuffer = [];
     private XnaRectangle _scissor;
-    private XnaRectangle _frameClip;
-    private bool _partial;
     private XnaRectangle _target;
     private bool _drawing;
     private bool _drawnThisFrame;
@@ -99,11 +97,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public int GlyphAtlases => _fonts.Sum(f => f.Atlases.Count);
 
     /// <summary>Starts a frame on the current render target of <paramref name="pixelWidth"/> x <paramref name="pixelHeight"/>.</summary>
-    /// <param name="region">
-    /// Pixels of the target to draw again, the rest kept as the target holds it (a frame that changed only
-    /// there): every call is clipped to it. Null draws the whole frame.
-    /// </param>
-    public void BeginFrame(int pixelWidth, int pixelHeight, XnaRectangle? region = null)
+    public void BeginFrame(int pixelWidth, int pixelHeight)
     {
         ScreenSize = Widened(Reference, pixelWidth, pixelHeight);
         Fit = Letterbox.Fit(ScreenSize, pixelWidth, pixelHeight);
@@ -120,9 +114,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         _target = new XnaRectangle(0, 0, pixelWidth, pixelHeight);
         _drawnThisFrame = false;
         _clips.Clear();
-        _partial = region is not null;
-        _frameClip = region is { } r ? XnaRectangle.Intersect(Fit.Viewport, r) : Fit.Viewport;
-        _scissor = _frameClip;
+        _scissor = Fit.Viewport;
         _device.ScissorRectangle = _scissor;
         Begin();
     }
@@ -183,7 +175,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             return;
         }
-        if (!_drawnThisFrame && !_partial && color.a >= 1f && _clips.Count == 0 && Fit.Viewport.Contains(_target)
+        if (!_drawnThisFrame && color.a >= 1f && _clips.Count == 0 && Fit.Viewport.Contains(_target)
             && rect.xMin <= 0f && rect.yMin <= 0f && rect.xMax >= ScreenSize.X && rect.yMax >= ScreenSize.Y)
         {
             // A camera's background filling a bar-less screen before anything else: a clear does it
@@ -371,7 +363,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void PushClip(Rect rect)
     {
-        var current = _clips.Count > 0 ? _clips[^1] : _frameClip;
+        var current = _clips.Count > 0 ? _clips[^1] : Fit.Viewport;
         var next = XnaRectangle.Intersect(current, Fit.ToPixels(rect));
         _clips.Add(next);
         ApplyScissor(next);
@@ -383,7 +375,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         {
             _clips.RemoveAt(_clips.Count - 1);
         }
-        ApplyScissor(_clips.Count > 0 ? _clips[^1] : _frameClip);
+        ApplyScissor(_clips.Count > 0 ? _clips[^1] : Fit.Viewport);
     }
 
     private void ApplyScissor(XnaRectangle rect)

@@ -6,9 +6,9 @@ using Velmora.Platform.UI;
 namespace Velmora.Host.Tests;
 
 /// <summary>
-/// The window's loop draws a frame only where it changed, over the last picture: whatever moves, turns,
-/// grows, changes its text or stops, the window must show, pixel for pixel, what drawing the frame whole
-/// shows; a frame that changed nowhere is not drawn at all, and a large change is drawn whole.
+/// The window's loop draws a frame only when it changed: whatever moves, turns, grows, changes its text
+/// or stops, the window must show, pixel for pixel, what drawing the frame whole shows, at every frame;
+/// a frame that changed nowhere is not drawn at all.
 /// </summary>
 [Collection(OffscreenWindowCollection.Name)]
 public sealed class WindowLoopDrawingTests : IDisposable
@@ -63,7 +63,7 @@ public sealed class WindowLoopDrawingTests : IDisposable
             return go;
         }
         // Still things, and things that bob, sway and pulse as the farm's bubbles, crops and buttons do,
-        // one at a time, so each is drawn again only where it is (and was).
+        // one at a time, then stillness broken only by a new text and a new background.
         Thing("still", disc, 0.5f, 0.5f, 6f);
         var bobbing = Thing("bobbing", disc, 0.3f, 0.3f, 2f);
         var swaying = Thing("swaying", square, 0.2f, 0.6f, 6f);
@@ -78,6 +78,7 @@ public sealed class WindowLoopDrawingTests : IDisposable
         label.text = "收获 0";
 
         var differing = new List<string>();
+        var presented = _backend.FramesPresented;
         for (var frame = 0; frame < 110; frame++)
         {
             switch (frame)
@@ -100,7 +101,6 @@ public sealed class WindowLoopDrawingTests : IDisposable
                     label.text = $"收获 {frame * 1001}";
                     break;
                 case 90:
-                    // Something large changes: the whole frame is drawn.
                     camera.backgroundColor = Color.FromBytes(110, 180, 120);
                     break;
             }
@@ -115,8 +115,8 @@ public sealed class WindowLoopDrawingTests : IDisposable
         }
 
         Assert.Empty(differing);
-        // The swaying, pulsing, bobbing and relabelled frames were drawn in part (and checked above).
-        Assert.InRange(_backend.FramesDrawnInPart, 50, 80);
+        // Drawn: the moving frames, the first, the three new texts and the new background; not the still ones.
+        Assert.InRange(_backend.FramesPresented - presented, 60, 70);
     }
 
     private static int Differing(Velmora.Platform.Texture2D a, Velmora.Platform.Texture2D b)
