@@ -8,7 +8,8 @@ namespace Velmora.Bench.Startup;
 /// start-up benchmark), offscreen at its own frame rate, left alone on the farm. After it settles, the CPU
 /// its process and its main thread use per second of wall time, read from the kernel's counters. Two
 /// farms: a new player's, whose lottery button pulses until the day's draws are used, and a rested one
-/// (signed in today, no draws left: nothing on the farm moves); each drawn at every frame
+/// (signed in today, no draws left: the lottery button stands still, the plots' bubbles still float), and
+/// beside them a screen on which nothing moves (the UI kit's list page); each drawn at every frame
 /// (<c>--every-frame</c>, as before frames were compared) and drawn only when it changed.
 /// </summary>
 public static class IdleBench
@@ -20,8 +21,14 @@ public static class IdleBench
         using var setup = StartupSetup.Create();
         Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
         setup.FirstRun();
-        Console.WriteLine($"{seconds} s on the farm after {settle} s of settling; CPU milliseconds per second");
-        Console.WriteLine($"{"farm",-38} {"drawn",-22} {"process",8} {"main thread",12}");
+        Console.WriteLine($"{seconds} s on each screen after {settle} s of settling; CPU milliseconds per second");
+        Console.WriteLine($"{"screen",-38} {"drawn",-22} {"process",8} {"main thread",12}");
+        foreach (var everyFrame in new[] { true, false })
+        {
+            string[] gallery = everyFrame ? ["--gallery", "--page", "list", "--every-frame"] : ["--gallery", "--page", "list"];
+            var (process, main) = Measure(StartupSetup.StartInfo(StartupSetup.Dotnet, [setup.HostDll, .. gallery], setup.Common), "window ", settle, seconds);
+            Console.WriteLine($"{"a still screen (UI kit's list)",-38} {(everyFrame ? "every frame" : "only when changed"),-22} {process,8:F0} {main,12:F0}");
+        }
         foreach (var rested in new[] { false, true })
         {
             if (rested)
@@ -32,7 +39,7 @@ public static class IdleBench
             {
                 string[] args2 = everyFrame ? ["--autoplay", "--every-frame"] : ["--autoplay"];
                 var (process, main) = Measure(setup.Game(args2), "farm up ", settle, seconds);
-                var farm = rested ? "at rest (no draws left)" : "new player's (lottery button pulses)";
+                var farm = rested ? "farm, no draws left (bubbles float)" : "new player's farm (lottery pulses)";
                 Console.WriteLine($"{farm,-38} {(everyFrame ? "every frame" : "only when changed"),-22} {process,8:F0} {main,12:F0}");
             }
         }
