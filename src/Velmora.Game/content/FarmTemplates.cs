@@ -6,31 +6,12 @@ using Velmora.Platform.UI;
 namespace Velmora.Game;
 
 /// <summary>
-/// The main screen's and the currency bar's views, and the world templates: the crop, the visitors (one
-/// per id of <see cref="NpcIds"/>), the planting and merge effects.
+/// The main screen's and the currency bar's views, and the world templates of the planting and merge
+/// effects. The visitors (one per id of <see cref="NpcIds"/>) are in <see cref="VisitorTemplates"/>.
 /// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
-
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70004", 70004)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70005", 70005)]
-    private static GameObject Npc(int id)
-    {
-        var go = new GameObject("Npc_" + id) { tag = "Npc" };
-        go.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = UIAssets.LoadSprite(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        r.sortingOrder = 30;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(1.6f, 2f);
-        go.AddComponent<Rigidbody2D>();
-        go.AddComponent<NpcVisitor>();
-        return go;
-    }
 
     [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
     [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]
@@ -79,6 +60,11 @@ public static class FarmTemplates
         goal.fontSize = 17f;
         gold.txtGoal = goal;
         ctrl.goldbutton = gold;
+        // The appraisal entry on the left, across from the gold button (shown once the farm is above level 2).
+        var appraiseRt = Kit.Node(go.transform, "appraiseHandle", new Vector2(130f, 130f), new Vector2(-250f, 300f));
+        var appraise = appraiseRt.gameObject.AddComponent<AppraiseHandleSubPanel>();
+        appraise.button_open = Kit.EntryButton(appraiseRt, "button_open", "btn_appraise", "鉴定", 100f, Vector2.Zero);
+        ctrl.appraiseHandle = appraise;
         // The bottom row of entries.
         var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });
         ctrl.button_Upgrade = Kit.EntryButton(dock, "button_Upgrade", "btn_upgrade", "升级", 104f, new Vector2(-220f, 10f));

@@ -48,10 +48,12 @@ public static class GuideTemplates
         ctrl.isShowAnimation = false;
     }
 
-    private static void Finger(Transform parent)
+    /// <summary>The pointing finger of a guide view (hidden until it points at something).</summary>
+    internal static Image Finger(Transform parent)
     {
         var finger = Kit.Icon(parent, "finger", "finger", FingerSize, Vector2.Zero);
         finger.gameObject.AddComponent<GuidePointer>();
         finger.gameObject.SetActive(false);
+        return finger;
     }
 }

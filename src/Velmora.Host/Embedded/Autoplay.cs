@@ -8,8 +8,8 @@ namespace Velmora.Host.Embedded;
 
 /// <summary>
 /// Plays a first run by itself, as a player would: ticks the agreement and presses login, answers the
-/// real-name dialog with a test identity, accepts the consent dialogs and sits through the ad. One action
-/// at most every half second, so every step can be seen.
+/// real-name dialog with a test identity, accepts the consent dialogs, sits through the ad and closes a
+/// rewarded video once its reward came. One action at most every half second, so every step can be seen.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
@@ -67,6 +67,12 @@ public sealed class Autoplay : Behaviour
                 var at = new Vector2(accept.center.X, accept.center.Y);
                 choice.Click(at, at);
                 Did("accept " + choice.Title);
+                return;
+            case RewardAdPanel { Rewarded: true, Closed: false } video:
+                // A video watched to its reward is closed, as a player would.
+                var close = RewardAdPanel.CloseRect.center;
+                video.Click(close, close);
+                Did("close video");
                 return;
             case not null:
                 // An ad or a dialog in progress: sit through it.

@@ -17,7 +17,14 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         using var h = Harness();
         var path = "/velmora_simulator/ok" + status.Length;
         var body = """{"status":""" + status + ""","message":"ok","data":{"State":40000,"name":"土豆","reward":1.5,"ids":[3,4],"extra":{"x":1}}}""";
-        Server.MapJson(path, body);
+        // The reply waits until the request has been seen in flight: a loopback reply can otherwise be back
+        // before the call returns (the main thread held up by a busy machine) and be handed over at once.
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Server.Map(path, async ctx =>
+        {
+            await seen.Task;
+            await LoopbackHttpsServer.Json(ctx, body);
+        });
         var order = new List<string>();
         ItemResponse? got = null, broadcast = null;
         EventManager.RegSprotoEvent<ItemResponse?>(r =>
@@ -32,6 +39,7 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
             Assert.Equal(EProtocolState.Requesting, NetHarness.Tracker.GetProtocol(path)!.state);
         }, e => order.Add("fail " + e));
         Assert.True(NetHarness.Tracker.isProtocolRequesting(path));
+        seen.SetResult();
         h.Settle();
 
         Assert.Equal(["success", "broadcast"], order);
@@ -296,5 +304,29 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         NetHarness.Http.GetAsyncEx<ItemResponse>(path, _ => ok = true, null);
         h.Settle();
         Assert.True(ok);
+    }
+
+    [Fact]
+    public void An_answer_that_comes_back_at_once_is_still_seen_on_a_later_frame()
+    {
+        using var h = Harness();
+        HttpManager.Transport = new AtOnce("""{"status":200,"message":"ok","data":{"State":40000}}""");
+        var answered = false;
+        NetHarness.Http.GetAsyncEx<ItemResponse>("/velmora_simulator/at_once", _ => answered = true, null);
+        // The caller's own code after the call runs first, whatever the transport's speed.
+        Assert.False(answered);
+        Assert.True(NetHarness.Tracker.isProtocolRequesting("/velmora_simulator/at_once"));
+        h.Headless.Engine.RunFrames(1);
+        Assert.True(answered);
+    }
+
+    private sealed class AtOnce(string body) : IHttpTransport
+    {
+        public Task<HttpTransportResponse> SendAsync(HttpTransportRequest request, CancellationToken cancellationToken = default) =>
+            Task.FromResult(new HttpTransportResponse(200, body, ""));
+
+        public void TrustCertificate(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
+        {
+        }
     }
 }

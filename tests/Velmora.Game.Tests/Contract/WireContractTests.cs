@@ -42,6 +42,9 @@ public sealed class WireContractTests : IAsyncLifetime
         (NetConst.POST_RECIPES_UNLOCK, typeof(CecipeUnlockRequest), typeof(CecipeUnlockResponse), false),
         (NetConst.GET_ORDERLIST, null, typeof(OrderListResponse), false),
         (NetConst.GET_NEWCOMMERREWARD, null, typeof(NewCommerRewardResponse), false),
+        (NetConst.POST_APPRAISELIST, typeof(AppraiseListRequest), typeof(AppraiseListResponse), false),
+        (NetConst.POST_APPRAISESTART, typeof(AppraiseStartRequest), typeof(AppraiseStartResponse), false),
+        (NetConst.POST_APPRAISEEND, typeof(AppraiseEndRequest), typeof(AppraiseEndResponse), false),
         (NetConst.POST_LAND_PLANT, typeof(LandPlantRequest), typeof(LandListResponse), false),
         (NetConst.POST_LAND_HARVEST, typeof(LandHarvestRequest), typeof(LandListResponse), false),
         (NetConst.GET_LAND_ONECLICKPLANT, null, typeof(LandListResponse), false),
@@ -58,6 +61,13 @@ public sealed class WireContractTests : IAsyncLifetime
         (NetConst.GET_WITHDRAW_LOGS, null, typeof(WithdrawLogsResponse), true),
         (StageSelectCommond.Path, typeof(SetCurrencyRequest), typeof(SetCurrencyRequest), true),
         (SDKNetConst.gm_withdraw, typeof(GmWithdrawRequest), typeof(GmWithdrawResonpent), true),
+        (NetConst.GET_SIGN_IN_LISTS, null, typeof(SignInListsResponse), false),
+        (NetConst.GET_LOTTERY_INFO, null, typeof(LotteryInfoResponse), false),
+        (NetConst.GET_SIGN_REWARD, null, typeof(SignRewardResponse), false),
+        (NetConst.GET_LOTTERY, null, typeof(LotteryResponse), false),
+        (NetConst.POST_INCREASEPOWER, typeof(IncreaseHeartRequest), typeof(HeartResponse), false),
+        (NetConst.POST_NPC_REWARDDISPLAY, typeof(NpcRewardDisplayRequest), typeof(NpcRewardResponse), false),
+        (NetConst.POST_NPC_REWARD, typeof(NpcRewardRequest), typeof(NpcRewardResponse), false),
     ];
 
     public async Task InitializeAsync() =>

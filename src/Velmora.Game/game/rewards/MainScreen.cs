@@ -19,7 +19,7 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         {
             return;
         }
-        BindOpen(view.button_Lottery, "LotteryScreen");
+        view.button_Lottery?.ClickAndOpenUI<LotteryScreen>();
         view.button_Upgrade?.ClickAndOpenUI<LandUpgradeScreen>();
         view.button_Cooking?.ClickAndOpenUI<OrderScreen>();
         view.button_Formula?.ClickAndOpenUI<FormulaScreen>();
@@ -52,6 +52,10 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         if (view.goldbutton is { } gold)
         {
             CreateSubScreen<GoldButtonSubScreen>(gold);
+        }
+        if (view.appraiseHandle is { } appraise)
+        {
+            CreateSubScreen<AppraiseHandeSubScreen>(appraise);
         }
         if (view.button_Lottery is { } lottery && tweenAnimation is null)
         {
