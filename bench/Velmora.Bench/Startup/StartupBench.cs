@@ -49,7 +49,10 @@ public static class StartupBench
         foreach (var folder in published)
         {
             var program = Path.Combine(folder, "Velmora.Host");
-            var name = $"game ({Path.GetFileName(folder.TrimEnd('/'))})";
+            // package.sh's folder holds the game in game/: the package's name says more.
+            var trimmed = folder.TrimEnd('/');
+            var shown = Path.GetFileName(trimmed) == "game" ? Path.GetFileName(Path.GetDirectoryName(trimmed)) : Path.GetFileName(trimmed);
+            var name = $"game ({shown})";
             cases.Add(File.Exists(program)
                 ? new(name, program, game, setup.NoAd, true)
                 : new(name, dotnet, [Path.Combine(folder, "Velmora.Host.dll"), .. game], setup.NoAd, true));
