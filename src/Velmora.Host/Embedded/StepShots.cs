@@ -64,6 +64,7 @@ public sealed class StepShots : Behaviour, IOverlay
             if (ui.IsHasUI<MainScreen>())
             {
                 parts.Add("farm");
+                parts.AddRange(OverTheFarm(ui));
             }
         }
         if (NativeUi.Current.TopModal is { } modal)
@@ -77,6 +78,33 @@ public sealed class StepShots : Behaviour, IOverlay
         }
         return string.Join("-", parts);
     }
+
+    /// <summary>
+    /// What is over the farm, bottom to top: the kitchen, the dialogs (by class name), the step of the
+    /// first-play guide, and how many orders the player has served. The tips and the currency bar come
+    /// and go and are left out.
+    /// </summary>
+    private static IEnumerable<string> OverTheFarm(GameUIManager ui)
+    {
+        var screens = ui.uiContainer.Values
+            .Where(s => s is not (MainScreen or GuideScreen or UIRollTipMsgBox or UICurrencyScreen) && s.view is { activeInHierarchy: true })
+            .OrderBy(s => s.order);
+        foreach (var screen in screens)
+        {
+            yield return screen is OrderScreen ? "kitchen" : screen.GetType().Name.Replace("Screen", "", StringComparison.Ordinal).ToLowerInvariant();
+        }
+        if (ui.GetUI<GuideScreen>() is { Step: not EGuideStep.None } guide)
+        {
+            yield return "guide-" + guide.Step.ToString().ToLowerInvariant();
+        }
+        if (GameDataManager.Instance.playerData.order_counts is > 0 and var served)
+        {
+            yield return "served-" + served.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>The last step photographed ("" before the first).</summary>
+    public string Taken => _taken;
 
     protected override void Update()
     {
