@@ -81,6 +81,11 @@ public static class FarmTemplates
         goal.fontSize = 17f;
         gold.txtGoal = goal;
         ctrl.goldbutton = gold;
+        // The appraisal entry on the left, across from the gold button (shown once the farm is above level 2).
+        var appraiseRt = Kit.Node(go.transform, "appraiseHandle", new Vector2(130f, 130f), new Vector2(-250f, 300f));
+        var appraise = appraiseRt.gameObject.AddComponent<AppraiseHandleSubPanel>();
+        appraise.button_open = Kit.EntryButton(appraiseRt, "button_open", "btn_appraise", "鉴定", 100f, Vector2.Zero);
+        ctrl.appraiseHandle = appraise;
         // The bottom row of entries.
         var dock = Kit.Panel(go.transform, "Dock", "", new Vector2(620f, 170f), new Vector2(0f, -580f), UiSkin.Panel with { HeaderHeight = 0f });
         ctrl.button_Upgrade = Kit.EntryButton(dock, "button_Upgrade", "btn_upgrade", "升级", 104f, new Vector2(-220f, 10f));

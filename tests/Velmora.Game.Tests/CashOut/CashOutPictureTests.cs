@@ -18,7 +18,7 @@ public sealed class CashOutPictureTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     /// <summary>Pixels of the picture that differ from its most common colour, as a share of all.</summary>
-    private static double Busy(string path)
+    internal static double Busy(string path)
     {
         var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
         var counts = new Dictionary<int, int>();

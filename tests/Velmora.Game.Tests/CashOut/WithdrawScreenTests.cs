@@ -36,6 +36,8 @@ public sealed class WithdrawScreenTests : IAsyncLifetime
     {
         var data = GameDataManager.Instance.PlayerData;
         (data.red_packet, data.gold_coins, data.farm_level) = (red, gold, level);
+        // Past the first appraisal: above level 2 its tutorial would otherwise come up over these screens.
+        data.guide_received = true;
         GameDataManager.Instance.PlayerData = data;
     }
 

@@ -28,23 +28,31 @@ public sealed class MainScreenTests : IDisposable
         ("设置", m => m.button_Setting, typeof(SettingScreen)),
         ("退出", m => m.button_quit, typeof(QuitAppScreen)),
         ("金币提现", m => m.goldbutton?.button_Gold, typeof(WithdrawGoldScreen)),
+        ("鉴定", m => m.appraiseHandle?.button_open, typeof(AppraiseScreen)),
     ];
 
     [Fact]
-    public async Task Every_entry_opens_its_screen_and_nothing_on_the_screen_covers_a_plots_bubble()
+    public void Every_entry_opens_its_screen_and_nothing_on_the_screen_covers_a_plots_bubble() => OneThread.Run(EntriesAsync);
+
+    private async Task EntriesAsync()
     {
+        using var camera = new ShotCamera("look");
         await using var world = await GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 0.3f);
         world.WalkToFarm();
-        // Every plot open and empty, so every plot shows its bubble.
+        // Every plot open and empty, so every plot shows its bubble; the farm above level 2 (past its first
+        // appraisal), so the appraisal entry shows.
         await world.EditAsync(s =>
         {
             foreach (var land in s.State.Lands)
             {
                 (land.State, land.CropId) = (Land.Empty, 0);
             }
+            (s.State.FarmLevel, s.State.GuideReceived) = (3, true);
         });
         world.ReloadFarm();
         world.Engine.RunFrames(30);
+        Assert.True(Main.appraiseHandle!.gameObject.activeInHierarchy);
+        camera.Shot(world.Engine, "main-screen");
 
         var bubbles = GameManager.Instance.lands.Keys.Select(id => (id, Rect: BubbleRect(id))).ToList();
         Assert.Equal(SampleScene.LandCount, bubbles.Count);

@@ -96,16 +96,19 @@ public sealed partial class CatalogTests
         var catalog = Shipped.Value;
         var sprites = new HashSet<string>(LiteralSprites, StringComparer.Ordinal);
         var sounds = new HashSet<string>(LiteralSounds, StringComparer.Ordinal);
+        var sets = new HashSet<string>(StringComparer.Ordinal);
         foreach (var file in SourceFiles())
         {
             var text = File.ReadAllText(file);
             sprites.UnionWith(SpriteCall().Matches(text).Select(m => m.Groups["key"].Value));
+            sets.UnionWith(SpriteSetCall().Matches(text).Select(m => m.Groups["key"].Value));
             sounds.UnionWith(SoundCall().Matches(text).Select(m => m.Groups["key"].Value));
         }
         var missingSprites = sprites.Where(k => !catalog.Sprites.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
         var missingSounds = sounds.Where(k => !catalog.Sounds.ContainsKey(k)).Order(StringComparer.Ordinal).ToList();
         Assert.Empty(missingSprites);
         Assert.Empty(missingSounds);
+        Assert.Empty(sets.Where(k => !catalog.SpriteSets.ContainsKey(k)).Order(StringComparer.Ordinal));
     }
 
     [Fact]
@@ -200,8 +203,12 @@ public sealed partial class CatalogTests
 
     // A literal key passed straight to a sprite or sound loader, e.g. LoadSprite("zhongzi"), SetSprite("land"),
     // PlaySound("coin"), PlayMusic("bgm", true).
-    [GeneratedRegex("""\b\w*(?:Sprite|Icon|Picture)\w*\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
+    [GeneratedRegex("""\b\w*(?:Sprite|Icon|Picture)\w*(?<!Set)\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
     private static partial Regex SpriteCall();
+
+    /// <summary>A sprite set of the catalog loaded by name (<c>LoadSpriteSet("estimate")</c>).</summary>
+    [GeneratedRegex("""\bLoadSpriteSet\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*\)""")]
+    private static partial Regex SpriteSetCall();
 
     [GeneratedRegex("""\b\w*(?:Sound|Music|Audio)\w*\s*\(\s*"(?<key>[A-Za-z0-9_]+)"\s*[,)]""")]
     private static partial Regex SoundCall();

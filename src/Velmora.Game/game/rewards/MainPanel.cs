@@ -13,7 +13,7 @@ public sealed class MainPanel : UICtrlBase
     public Button? button_Setting;
     public Button? button_quit;
     public GoldButtonSubPanel? goldbutton;
-    public UISubCtrlBase? appraiseHandle;
+    public AppraiseHandleSubPanel? appraiseHandle;
     public SymbolText? txtName;
     public SymbolText? txtLevel;
 }

@@ -53,6 +53,10 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         {
             CreateSubScreen<GoldButtonSubScreen>(gold);
         }
+        if (view.appraiseHandle is { } appraise)
+        {
+            CreateSubScreen<AppraiseHandeSubScreen>(appraise);
+        }
         if (view.button_Lottery is { } lottery && tweenAnimation is null)
         {
             tweenAnimation = lottery.transform.DOScale(1.08f, 0.6f).SetLoops(-1, LoopType.Yoyo).SetEase(Ease.InOutQuad).SetTarget(lottery.transform);
