@@ -121,10 +121,17 @@ public sealed class FirstPlayGuideTests : IDisposable
             first.AwaitStep(EGuideStep.Harvest);
             first.TapPlot(RicePlot);
             first.AwaitStep(EGuideStep.Cooking);
-            if (soldOneRice)
+            // One of the two rice sold, or moved apart from the other (cells 0 and 5).
+            await first.EditAsync(s =>
             {
-                await first.EditAsync(s => s.State.Board[Array.IndexOf(s.State.Board, Rice)] = 0);
-            }
+                var board = s.State.Board;
+                var second = Array.LastIndexOf(board, Rice);
+                board[second] = 0;
+                if (!soldOneRice)
+                {
+                    board[5] = Rice;
+                }
+            });
         }
 
         await using var world = await GameWorld.StartAsync(_folder, guides: true);
@@ -137,6 +144,14 @@ public sealed class FirstPlayGuideTests : IDisposable
             Assert.All(GameManager.Instance.lands.Values, l => Assert.True(l.enabled));
             world.TapHole();
             world.AwaitStep(EGuideStep.Merge);
+            var kitchen = GameUIManager.Instance.GetUI<OrderScreen>()!;
+            Assert.Equal((0, 5), GuideScreen.FindPair());
+            // A rice moved within the hole to an empty cell: the hole follows the pair.
+            world.Drag(GameWorld.Centre(kitchen.foodBoxes[0]), GameWorld.Centre(kitchen.foodBoxes[1]));
+            Assert.True(world.RunUntil(() => GuideScreen.FindPair() == (1, 5), 30), "the rice did not move");
+            world.AwaitStep(EGuideStep.Merge);
+            Assert.True(Hole.Contains(GameWorld.Centre(kitchen.foodBoxes[1])) && Hole.Contains(GameWorld.Centre(kitchen.foodBoxes[5])), $"the hole {Hole} is not on cells 1 and 5");
+            Assert.False(Hole.Contains(GameWorld.Centre(kitchen.foodBoxes[0])), $"the hole {Hole} still takes in cell 0");
             world.DragPair();
         }
         else

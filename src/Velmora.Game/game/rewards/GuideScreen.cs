@@ -123,12 +123,10 @@ public sealed class GuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>
     {
         Step = EGuideStep.Merge;
         _waiting.ReseaseAll();
-        Unmask();
-        HideFinger();
-        SetTip("");
-        StopPlacing();
-        _placing = ctrl?.StartCoroutine(PlaceOnPair(kitchen));
+        PointAtPair(kitchen);
         _waiting.Add(EventCenter.OrderMergeFood.Register((_, _) => Finish()));
+        // A crop moved to another cell instead: the hole follows the pair.
+        _waiting.Add(EventCenter.OrderSwitchFood.Register(() => PointAtPair(kitchen)));
         // The kitchen left before the merge: back to its button.
         _waiting.Add(EventManager.OnCloseUI.Register(screen =>
         {
@@ -137,6 +135,15 @@ public sealed class GuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>
                 ToCooking();
             }
         }));
+    }
+
+    private void PointAtPair(OrderScreen kitchen)
+    {
+        Unmask();
+        HideFinger();
+        SetTip("");
+        StopPlacing();
+        _placing = ctrl?.StartCoroutine(PlaceOnPair(kitchen));
     }
 
     /// <summary>Neither a ripe plot to harvest nor a pair to merge: nothing to point at; the first merge still ends the guide.</summary>
