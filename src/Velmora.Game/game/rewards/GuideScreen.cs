@@ -183,6 +183,9 @@ public sealed class GuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>
             pointer.enabled = false;
         }
         finger.gameObject.SetActive(true);
+        // The finger's tip (the top middle of its picture) is where it stands, in the same space as the target.
+        finger.anchorMin = finger.anchorMax = new Vector2(0.5f, 0.5f);
+        finger.pivot = new Vector2(0.5f, 1f);
         finger.localEulerAngles = Vector3.Zero;
         finger.anchoredPosition = target.anchoredPosition - (direction * SlideBack);
         if (finger.childCount > 0 && finger.GetChild(0) is RectTransform hand)
@@ -287,79 +290,27 @@ public sealed class GuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>
     /// <summary>The finger stands against <paramref name="target"/> and bobs towards it.</summary>
     private void PointAt(RectTransform target)
     {
-        if (ctrl?.finger is not { } finger)
-        {
-            return;
-        }
         DOTween.Kill(this);
-        if (finger.childCount > 0 && finger.GetChild(0) is RectTransform hand)
-        {
-            hand.anchoredPosition = Vector2.Zero;
-        }
-        if (finger.GetComponent<GuidePointer>() is { } pointer)
-        {
-            pointer.enabled = true;
-            pointer.PointAt(target);
-        }
-        else
-        {
-            finger.gameObject.SetActive(true);
-            finger.position = target.position;
-        }
+        ctrl?.PointAt(target);
     }
 
     private void HideFinger()
     {
         DOTween.Kill(this);
-        ctrl?.finger?.gameObject.SetActive(false);
+        ctrl?.PointAt(null);
     }
 
     /// <summary>The backdrop darkens all but <paramref name="target"/>, its hole closing in over <see cref="MaskSeconds"/>.</summary>
-    private void Mask(RectTransform target)
-    {
-        if (ctrl?.maskImage is { } image)
-        {
-            image.gameObject.SetActive(true);
-            GuideMask.Add(image, target, MaskSeconds);
-        }
-    }
+    private void Mask(RectTransform target) => ctrl?.Mask(target, MaskSeconds);
 
-    private void Unmask()
-    {
-        if (ctrl?.maskImage is not { } image)
-        {
-            return;
-        }
-        foreach (var mask in image.GetComponents<GuideMask>())
-        {
-            EngineObject.Destroy(mask);
-        }
-        // Without its mask the backdrop is an empty picture that must not take taps.
-        image.raycastTarget = false;
-    }
+    private void Unmask() => ctrl?.Unmask();
 
-    /// <summary>Both the tip and its bubble get the text; the bubble keeps its x and sits below the finger. With no text the bubble hides.</summary>
+    /// <summary>The tip's bubble sits below the finger.</summary>
     private void SetTip(string text)
     {
-        if (ctrl is not { } view)
+        if (ctrl is { } view)
         {
-            return;
-        }
-        if (view.text_tip is { } tip)
-        {
-            tip.text = text;
-        }
-        if (view.text_tip_size is not { } bubble)
-        {
-            return;
-        }
-        bubble.text = text;
-        bubble.gameObject.SetActive(text.Length > 0);
-        if (bubble.rectTransform is { } rt && view.finger is { } finger)
-        {
-            var at = rt.position;
-            var unit = MathF.Max(0.0001f, rt.lossyScale.Y);
-            rt.position = new Vector3(at.X, finger.position.Y - (TipBelowFinger * unit), at.Z);
+            view.SetTip(text, view.finger?.position.Y ?? 0f, -TipBelowFinger);
         }
     }
 
