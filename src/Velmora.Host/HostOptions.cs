@@ -18,6 +18,8 @@ public sealed record HostOptions
           --server URL       use the game server at https://host:port instead of the embedded one
           --autoplay         let the game walk itself through a first run (demonstrations and checks)
           --open NAME        once the farm is up, open the screen of that class, e.g. SettingScreen
+          --press NAME       with --open: a second after that screen is up, press its button NAME
+                             (e.g. --open LotteryScreen --press btnStartLottery, to photograph a spin)
           --until-farm       quit once the farm is up (and, with the option below, photographed)
           --until-first-order
                              with --autoplay: play on through the first-play guide, serve the first
@@ -70,6 +72,9 @@ public sealed record HostOptions
 
     /// <summary>The class name of the screen to open once the farm is up; null opens none.</summary>
     public string? OpenScreen { get; init; }
+
+    /// <summary>The button of the opened screen to press once it is up; null presses none.</summary>
+    public string? Press { get; init; }
 
     /// <summary>The gallery page to open at start (with <see cref="HostMode.Gallery"/>).</summary>
     public string? Page { get; init; }
@@ -142,6 +147,13 @@ public sealed record HostOptions
                     return null;
                 }
                 return options with { OpenScreen = screen };
+            case "--press":
+                if (!TryValue(args, ref i, out var button) || string.IsNullOrWhiteSpace(button))
+                {
+                    error = "--press needs the name of a button of the opened screen, e.g. btnStartLottery";
+                    return null;
+                }
+                return options with { Press = button };
             case "--page":
                 if (!TryValue(args, ref i, out var page) || !GalleryApp.Entries.Any(e => e.Key == page))
                 {
@@ -195,6 +207,10 @@ public sealed record HostOptions
         if (options.Page is not null && options.Mode != HostMode.Gallery)
         {
             return "--page goes with --gallery";
+        }
+        if (options.Press is not null && options.OpenScreen is null)
+        {
+            return "--press goes with --open";
         }
         if (options.Mode != HostMode.Game
             && (options.Server is not null || options.Autoplay || options.UntilFarm || options.UntilFirstOrder || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))

@@ -73,7 +73,7 @@ public static class Program
                 HostBoot.Boot(engine, options);
                 if (screen is not null)
                 {
-                    ScreenOpener.Begin(screen);
+                    ScreenOpener.Begin(screen, options.Press);
                 }
                 if (console)
                 {

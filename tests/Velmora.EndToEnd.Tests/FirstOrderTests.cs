@@ -17,6 +17,7 @@ public sealed partial class FirstOrderTests(ITestOutputHelper output)
         "game-farm-guide-harvest",
         "game-farm-guide-cooking",
         "game-farm-kitchen-guide-merge",
+        "game-farm-kitchen-specialreward",
         "game-farm-kitchen-orderrewardpanel",
         "game-farm-kitchen-served-1",
     ];

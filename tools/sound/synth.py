@@ -230,6 +230,14 @@ def sfx_grow(rng):
     return fade_edges(normalise(buf, -3))
 
 
+def sfx_tick(rng):
+    """The lottery wheel's highlight stepping onto a cell: a short dry wooden tick."""
+    buf = buffer(0.05)
+    mix(buf, marimba(note("E6"), 0.045, decay=70), 0, 0.6)
+    mix(buf, noise(0.008, rng, decay=500, lowpass=0.7, highpass=0.6), 0, 0.35)
+    return fade_edges(normalise(buf, -8), fade_out=0.006)
+
+
 # ---- music -----------------------------------------------------------------------------------------
 
 def music(rng):
@@ -291,6 +299,7 @@ SOUNDS = {
     "redBag": (sfx_redbag, 6, False),
     "plant": (sfx_plant, 7, False),
     "grow": (sfx_grow, 8, False),
+    "tick": (sfx_tick, 9, False),
 }
 
 

@@ -151,10 +151,13 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
         var request = new HttpTransportRequest(post ? "POST" : "GET", url, headers,
             post ? Encoding.UTF8.GetBytes(body ?? "") : null, TimeSpan.FromSeconds(Math.Max(1, timeout)));
         var task = SendSafely(request);
-        while (!task.IsCompleted)
+        // The answer is seen on a later frame even when it came back at once: a caller's own code after
+        // the request call always runs before its callbacks.
+        do
         {
             yield return null;
         }
+        while (!task.IsCompleted);
         complete(task.Result);
     }
 

@@ -6,31 +6,12 @@ using Velmora.Platform.UI;
 namespace Velmora.Game;
 
 /// <summary>
-/// The main screen's and the currency bar's views, and the world templates: the crop, the visitors (one
-/// per id of <see cref="NpcIds"/>), the planting and merge effects.
+/// The main screen's and the currency bar's views, and the world templates of the planting and merge
+/// effects. The visitors (one per id of <see cref="NpcIds"/>) are in <see cref="VisitorTemplates"/>.
 /// </summary>
 public static class FarmTemplates
 {
     public static readonly int[] NpcIds = [70001, 70002, 70003, 70004, 70005];
-
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70001", 70001)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70002", 70002)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70003", 70003)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70004", 70004)]
-    [AssetTemplate(GameManager.NpcTemplatePrefix + "70005", 70005)]
-    private static GameObject Npc(int id)
-    {
-        var go = new GameObject("Npc_" + id) { tag = "Npc" };
-        go.transform.localScale = new Vector3(0.62f, 0.62f, 1f);
-        var r = go.AddComponent<SpriteRenderer>();
-        r.sprite = UIAssets.LoadSprite(id.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        r.sortingOrder = 30;
-        var box = go.AddComponent<BoxCollider2D>();
-        box.size = new Vector2(1.6f, 2f);
-        go.AddComponent<Rigidbody2D>();
-        go.AddComponent<NpcVisitor>();
-        return go;
-    }
 
     [AssetTemplate(EffectListener.PlantEffect, EffectListener.PlantEffect, "fx_leaf")]
     [AssetTemplate(EffectListener.MergeEffect, EffectListener.MergeEffect, "fx_sparkle")]

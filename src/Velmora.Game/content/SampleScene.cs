@@ -6,8 +6,8 @@ namespace Velmora.Game;
 
 /// <summary>
 /// The farm: a meadow with a three-by-three field of plots (the server's land ids 20001 to 20009, in rows
-/// from the top left), the "Path" object with the waypoints of every visitor, and the zones in front of
-/// and behind the field that draw visitors over or under the plots.
+/// from the top left), the "Path" object with the waypoints of every visitor along the dirt path under the
+/// field, the scenery beside that path and the zone that draws a visitor behind it.
 /// </summary>
 [Scene(GameState.FarmScene)]
 public static class SampleScene
@@ -47,25 +47,57 @@ public static class SampleScene
             Plot(field.transform, FirstLandId + i, at, row);
         }
 
+        Visitors();
+    }
+
+    /// <summary>The dirt path across the bottom of the farm, left to right, where the visitors walk (their feet on it).</summary>
+    public static readonly Vector2[] VisitorPath =
+    [
+        new(-7.4f, -7.2f), new(-5f, -7.17f), new(-2.5f, -7.05f), new(0f, -6.92f), new(2.5f, -6.7f), new(5f, -6.48f), new(7.4f, -6.42f),
+    ];
+
+    /// <summary>The tree beside the path that visitors pass behind, and the flowers they pass in front of.</summary>
+    public static readonly Vector2 TreeAt = new(-2.9f, -6.8f);
+    public static readonly Vector2 FlowersAt = new(2.3f, -5.8f);
+
+    /// <summary>Drawing order of the scenery beside the path, and of a visitor behind the tree.</summary>
+    public const int SceneryOrder = 40;
+    public const int BehindSceneryOrder = 35;
+
+    /// <summary>
+    /// The "Path" object with one child per visitor id holding its waypoints, the scenery beside the path
+    /// and the zone that draws a visitor behind the tree while it passes. The path runs below the field and
+    /// above the entry buttons, so a visitor and its bubble are never drawn over the plots or the buttons.
+    /// </summary>
+    private static void Visitors()
+    {
         var path = new GameObject("Path");
         for (var n = 0; n < FarmTemplates.NpcIds.Length; n++)
         {
-            var id = FarmTemplates.NpcIds[n];
-            var route = new GameObject(id.ToString(CultureInfo.InvariantCulture));
+            var route = new GameObject(FarmTemplates.NpcIds[n].ToString(CultureInfo.InvariantCulture));
             route.transform.SetParent(path.transform, false);
-            // Each visitor comes in from the left along the lane above the field, looks over the field and leaves right.
-            var lane = 4.2f + (n % 3 * 0.45f);
-            Vector3[] points = [new(-6.5f, lane, 0f), new(-2.5f, lane + 0.2f, 0f), new(0.5f, 2.9f, 0f), new(3f, lane, 0f), new(6.5f, lane - 0.1f, 0f)];
-            for (var p = 0; p < points.Length; p++)
+            // Each visitor keeps to its own lane of the path, a little nearer or farther.
+            var lane = ((n % 3) - 1) * 0.08f;
+            for (var p = 0; p < VisitorPath.Length; p++)
             {
                 var wp = new GameObject("p" + p.ToString(CultureInfo.InvariantCulture));
                 wp.transform.SetParent(route.transform, false);
-                wp.transform.position = points[p];
+                wp.transform.position = new Vector3(VisitorPath[p].X, VisitorPath[p].Y + lane, 0f);
             }
         }
+        Scenery("Tree", "prop_tree", TreeAt, 0.75f);
+        Scenery("Flowers", "prop_flowers", FlowersAt, 0.55f);
+        Zone("BehindTree", new Vector2(TreeAt.X, -7.05f), new Vector2(1.6f, 1f), BehindSceneryOrder);
+    }
 
-        Zone("FrontOfField", new Vector2(0f, 2.9f), new Vector2(9f, 1.2f), 60);
-        Zone("Lane", new Vector2(0f, 4.6f), new Vector2(14f, 1.6f), 25);
+    private static void Scenery(string name, string sprite, Vector2 at, float scale)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0f);
+        go.transform.localScale = new Vector3(scale, scale, 1f);
+        var r = go.AddComponent<SpriteRenderer>();
+        r.sprite = UIAssets.LoadSprite(sprite);
+        r.sortingOrder = SceneryOrder;
     }
 
     /// <summary>The farm's background picture behind everything (the title scene shows it too).</summary>

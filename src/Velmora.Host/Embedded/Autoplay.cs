@@ -9,10 +9,10 @@ namespace Velmora.Host.Embedded;
 /// <summary>
 /// Plays a first run by itself, as a player would, with the pointer at the screen positions of what it
 /// taps: ticks the agreement and presses login, answers the real-name dialog with a test identity, accepts
-/// the consent dialogs and sits through the ad; then, on the farm, follows the first-play guide (taps the
-/// ripe plot, opens the kitchen, drags the two crops together, takes the beginner reward) and serves the
-/// first order that can be served, taking its reward plain and closing the ad that may follow. One action
-/// at most every half second, so every step can be seen.
+/// the consent dialogs, sits through the ad and closes a rewarded video once its reward came; then, on the
+/// farm, follows the first-play guide (taps the ripe plot, opens the kitchen, drags the two crops together,
+/// takes the beginner reward) and serves the first order that can be served, taking its reward plain and
+/// closing the ad that may follow. One action at most every half second, so every step can be seen.
 /// </summary>
 public sealed class Autoplay : Behaviour
 {
@@ -119,6 +119,10 @@ public sealed class Autoplay : Behaviour
                 // The ad after a plain reward is closed, as a player would.
                 Tap(InterstitialAdPanel.CloseRect.center, "close the ad");
                 return;
+            case RewardAdPanel { Rewarded: true, Closed: false }:
+                // A video watched to its reward is closed, as a player would.
+                Tap(RewardAdPanel.CloseRect.center, "close video");
+                return;
             case not null:
                 // An ad or a dialog in progress: sit through it.
                 return;
@@ -167,12 +171,19 @@ public sealed class Autoplay : Behaviour
                     return;
             }
         }
-        if (Ready(ui.GetUI<OrderRewardPanelScreen>()) is { ctrl.button_defaultGet: { } plain })
+        // The dialog on top first: the beginner reward's and an order's can be up together.
+        switch (Ready(TopDialog()))
         {
-            Tap(plain, "take the order reward");
-            return;
+            case SpecialRewardScreen { ctrl.button_get: { } take }:
+                Tap(take, "take the beginner reward");
+                return;
+            case OrderRewardPanelScreen { ctrl.button_defaultGet: { } plain }:
+                Tap(plain, "take the order reward");
+                return;
+            case not null:
+                return;
         }
-        if (Ready(ui.GetUI<OrderScreen>()) is { BoardBusy: false } open && IsTop(open)
+        if (Ready(ui.GetUI<OrderScreen>()) is { BoardBusy: false } open
             && open.Orders.FirstOrDefault(o => o.ctrl is { gameObject.activeInHierarchy: true } && o.IsComplete()) is { ctrl.button_get: { } serve })
         {
             Tap(serve, "serve the order");
@@ -188,10 +199,11 @@ public sealed class Autoplay : Behaviour
         screen is { isClosing: false, view: { activeInHierarchy: true } v } && !GameUIManager.Instance.IsLoading(typeof(T))
             && MathF.Abs(v.transform.localScale.X - 1f) < 0.001f ? screen : null;
 
-    /// <summary>No dialog over the screen (the tips, the currency bar and the guide aside).</summary>
-    private static bool IsTop(ScreenBase screen) =>
-        !GameUIManager.Instance.uiContainer.Values.Any(s => s.order > screen.order && s.view is { activeInHierarchy: true }
-            && s.ctrl?.enableMask == true && s is not GuideScreen);
+    /// <summary>The topmost dialog (a screen over a dimmed backdrop; the guide's own aside), if one is up.</summary>
+    private static ScreenBase? TopDialog() =>
+        GameUIManager.Instance.uiContainer.Values
+            .Where(s => s.view is { activeInHierarchy: true } && s.ctrl?.enableMask == true && s is not GuideScreen)
+            .MaxBy(s => s.order);
 
     private static Vector2 Centre(Component widget) => widget.gameObject.rectTransform!.WorldRect().center;
 

@@ -43,14 +43,22 @@ public sealed class ScreenOpener : Behaviour
         return null;
     }
 
-    public static ScreenOpener Begin(Type screen)
+    /// <summary>Opens <paramref name="screen"/> once the farm is up; a second after it shows, presses its button <paramref name="press"/>, if given.</summary>
+    public static ScreenOpener Begin(Type screen, string? press = null)
     {
         var go = new GameObject("ScreenOpener");
         DontDestroyOnLoad(go);
         var opener = go.AddComponent<ScreenOpener>();
         opener._type = screen;
+        opener._press = press;
         return opener;
     }
+
+    private string? _press;
+    private float _pressIn = PressDelay;
+
+    /// <summary>Seconds between the screen showing and the press, so its opening has settled.</summary>
+    public const float PressDelay = 1f;
 
     /// <summary>How a sample of <paramref name="screen"/> opens: its own when it offers one, else bare.</summary>
     public static ScreenSample SampleFor(Type screen) =>
@@ -67,10 +75,23 @@ public sealed class ScreenOpener : Behaviour
         if (Opened)
         {
             // Said once the view is up, so a script knows the screen is there to be photographed.
-            if (GameUIManager.Instance.GetUI(_type)?.view is { activeInHierarchy: true })
+            if (GameUIManager.Instance.GetUI(_type)?.view is { activeInHierarchy: true } view && !GameUIManager.Instance.IsLoading(_type))
             {
-                Log.Info("screen " + _type.Name + " open");
-                enabled = false;
+                if (_pressIn == PressDelay)
+                {
+                    Log.Info("screen " + _type.Name + " open");
+                }
+                if (_press is null)
+                {
+                    enabled = false;
+                    return;
+                }
+                _pressIn -= Time.unscaledDeltaTime;
+                if (_pressIn <= 0f)
+                {
+                    PressButton(view, _press);
+                    enabled = false;
+                }
             }
             return;
         }
@@ -88,6 +109,18 @@ public sealed class ScreenOpener : Behaviour
             GameUIManager.Instance.OpenUI(_type, sample.Parameter);
         }
         Opened = true;
+    }
+
+    private static void PressButton(GameObject view, string name)
+    {
+        var button = view.GetComponentsInChildren<Velmora.Platform.UI.Button>(true).FirstOrDefault(b => b.gameObject.name == name);
+        if (button is null)
+        {
+            Log.Warning($"--press: the screen has no button '{name}'");
+            return;
+        }
+        button.Press();
+        Log.Info("pressed " + name);
     }
 
     private static ScreenSample SampleOf<T>()

@@ -80,14 +80,18 @@ public sealed class SpriteRenderer : Renderer
         var m = transform.localToWorldMatrix;
         var scaleX = MathF.Sqrt((m.M11 * m.M11) + (m.M12 * m.M12));
         var scaleY = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
-        var rotation = MathF.Atan2(m.M12, m.M11) * Mathf.Rad2Deg;
+        // A negative scale on one axis mirrors the picture: it is drawn flipped, turned as its upright axis
+        // says, not turned half round (which would stand it on its head).
+        var mirrored = (m.M11 * m.M22) - (m.M12 * m.M21) < 0f;
+        var rotation = MathF.Atan2(-m.M21, m.M22) * Mathf.Rad2Deg;
+        var pivot = mirrored ? new Vector2(1f - s.pivot.X, s.pivot.Y) : s.pivot;
         var ppu = camera.PixelsPerUnit;
         var w = s.worldSize.X * scaleX * ppu;
         var h = s.worldSize.Y * scaleY * ppu;
         var screen = camera.WorldToScreenPoint(new Vector3(m.M41, m.M42, m.M43));
-        var dest = new Rect(screen.X - (w * s.pivot.X), screen.Y - (h * s.pivot.Y), w, h);
-        var flip = (flipX ? SpriteFlip.Horizontal : SpriteFlip.None) | (flipY ? SpriteFlip.Vertical : SpriteFlip.None);
-        renderer.DrawTexture(s.texture, s.rect, dest, color, rotation, s.pivot, flip);
+        var dest = new Rect(screen.X - (w * pivot.X), screen.Y - (h * pivot.Y), w, h);
+        var flip = (flipX != mirrored ? SpriteFlip.Horizontal : SpriteFlip.None) | (flipY ? SpriteFlip.Vertical : SpriteFlip.None);
+        renderer.DrawTexture(s.texture, s.rect, dest, color, rotation, pivot, flip);
     }
 
     /// <summary>Sliced drawing keeps the area upright: it follows the object's position and scale, not its rotation.</summary>

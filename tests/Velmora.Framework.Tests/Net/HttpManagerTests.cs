@@ -297,4 +297,28 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         h.Settle();
         Assert.True(ok);
     }
+
+    [Fact]
+    public void An_answer_that_comes_back_at_once_is_still_seen_on_a_later_frame()
+    {
+        using var h = Harness();
+        HttpManager.Transport = new AtOnce("""{"status":200,"message":"ok","data":{"State":40000}}""");
+        var answered = false;
+        NetHarness.Http.GetAsyncEx<ItemResponse>("/velmora_simulator/at_once", _ => answered = true, null);
+        // The caller's own code after the call runs first, whatever the transport's speed.
+        Assert.False(answered);
+        Assert.True(NetHarness.Tracker.isProtocolRequesting("/velmora_simulator/at_once"));
+        h.Headless.Engine.RunFrames(1);
+        Assert.True(answered);
+    }
+
+    private sealed class AtOnce(string body) : IHttpTransport
+    {
+        public Task<HttpTransportResponse> SendAsync(HttpTransportRequest request, CancellationToken cancellationToken = default) =>
+            Task.FromResult(new HttpTransportResponse(200, body, ""));
+
+        public void TrustCertificate(System.Security.Cryptography.X509Certificates.X509Certificate2 certificate)
+        {
+        }
+    }
 }

@@ -61,6 +61,13 @@ public sealed class WireContractTests : IAsyncLifetime
         (NetConst.GET_WITHDRAW_LOGS, null, typeof(WithdrawLogsResponse), true),
         (StageSelectCommond.Path, typeof(SetCurrencyRequest), typeof(SetCurrencyRequest), true),
         (SDKNetConst.gm_withdraw, typeof(GmWithdrawRequest), typeof(GmWithdrawResonpent), true),
+        (NetConst.GET_SIGN_IN_LISTS, null, typeof(SignInListsResponse), false),
+        (NetConst.GET_LOTTERY_INFO, null, typeof(LotteryInfoResponse), false),
+        (NetConst.GET_SIGN_REWARD, null, typeof(SignRewardResponse), false),
+        (NetConst.GET_LOTTERY, null, typeof(LotteryResponse), false),
+        (NetConst.POST_INCREASEPOWER, typeof(IncreaseHeartRequest), typeof(HeartResponse), false),
+        (NetConst.POST_NPC_REWARDDISPLAY, typeof(NpcRewardDisplayRequest), typeof(NpcRewardResponse), false),
+        (NetConst.POST_NPC_REWARD, typeof(NpcRewardRequest), typeof(NpcRewardResponse), false),
     ];
 
     public async Task InitializeAsync() =>

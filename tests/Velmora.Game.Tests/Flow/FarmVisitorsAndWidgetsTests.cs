@@ -49,7 +49,7 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
         GameConfigManager.Instance.configs[GameConfigManager.TableName<CNpcConfig>()] = table;
     }
 
-    private static List<NpcVisitor> Visitors() => GameObject.FindObjectsOfType<NpcVisitor>();
+    private static List<Npc> Visitors() => GameObject.FindObjectsOfType<Npc>();
 
     public static TheoryData<bool, string, int[], int[], int, int> Visitors_cases => new()
     {
@@ -81,7 +81,7 @@ public sealed class FarmVisitorsAndWidgetsTests : IAsyncLifetime
         Assert.Equal("Npc_" + npc, visitor.gameObject.name);
         // It walks the waypoints of its own path, in child order.
         var path = GameObject.Find(GameManager.PathObjectName)!.transform.Find(npc.ToString(System.Globalization.CultureInfo.InvariantCulture))!;
-        Assert.Equal(Enumerable.Range(0, path.childCount).Select(i => path.GetChild(i).position), visitor.positions);
+        Assert.Equal(Enumerable.Range(0, path.childCount).Select(i => path.GetChild(i).position), visitor.path);
     }
 
     [Fact]

@@ -84,15 +84,24 @@ public sealed class FirstPlayGuideTests : IDisposable
             Assert.Equal(Text(GuideScreen.MergeTip), GuideView.text_tip!.text);
             Shot("guide-3-merge");
 
-            // The first merge ends the guide; the server paid the beginner reward for it.
+            // The first merge ends the guide; the server paid the beginner reward for it, and the dialog shows it.
             world.DragPair();
             Assert.True(world.RunUntil(() => Guide is null, 30), string.Join("\n", world.Problems));
-            Assert.True(world.RunUntil(() => GameDataManager.Instance.playerData.gold_coins == 1000, 30), "no beginner reward shown");
+            var reward = world.AwaitReward();
+            var dialog = reward.ctrl!;
+            Assert.Equal((Text(GuideScreen.RewardTitle), Text(GuideScreen.RewardText), "1000"), (dialog.text_title!.text, dialog.text_description!.text, dialog.text_reward!.text));
+            Assert.Equal((EHost.PLANT, 1002, GuideScreen.RewardButton), (reward.param!.hostType, reward.param.type, reward.param.buttonContent));
+            Assert.False(dialog.button_reject!.gameObject.activeInHierarchy);
             Assert.True(await world.ReadAsync(s => s.State.BeginnerPaid));
             Assert.Contains(Rice + 1, await world.ReadAsync(s => s.State.Board));
+            Assert.True(world.RunUntil(() => GameDataManager.Instance.playerData.gold_coins == 1000, 30), "the wallet was not asked for again");
             Assert.True(GameManager.Instance.FirstPlayGuideOver);
-            world.Engine.RunFrames(30);
-            Shot("guide-4-done");
+            Shot("guide-4-reward");
+            // Its button claims nothing more: the server has paid already.
+            var sent = world.Transport.Sent.Count;
+            world.TakeReward();
+            Assert.Equal(sent, world.Transport.Sent.Count);
+            Assert.Equal(1000L, await world.ReadAsync(s => s.Balance(Velmora.Server.Storage.Currency.Gold)));
 
             // Back on the farm every plot answers again.
             world.Tap(kitchen.ctrl!.button_Close!);
@@ -172,6 +181,8 @@ public sealed class FirstPlayGuideTests : IDisposable
             world.DragPair();
         }
         Assert.True(world.RunUntil(() => Guide is null, 30), string.Join("\n", world.Problems));
+        // The reward dialog comes (a returning player's order that the dish completes may open its own beside it).
+        world.AwaitReward();
         Assert.True(await world.ReadAsync(s => s.State.BeginnerPaid));
         Assert.True(GameManager.Instance.FirstPlayGuideOver);
     }

@@ -35,7 +35,17 @@ internal static class GuideWalker
         world.Drag(GameWorld.Centre(kitchen.foodBoxes[from]), GameWorld.Centre(kitchen.foodBoxes[to]));
     }
 
-    /// <summary>The whole guide from the ripe plot to the first merge, as the finger shows it; ends with the guide closed.</summary>
+    /// <summary>The beginner reward's dialog, once it is open and grown in.</summary>
+    public static SpecialRewardScreen AwaitReward(this GameWorld world) => Velmora.Game.Tests.Farm.FarmPlayer.Opened<SpecialRewardScreen>(world);
+
+    /// <summary>The dialog's button, and the dialog gone.</summary>
+    public static void TakeReward(this GameWorld world)
+    {
+        world.Tap(world.AwaitReward().ctrl!.button_get!);
+        Velmora.Game.Tests.Farm.FarmPlayer.WaitClosed<SpecialRewardScreen>(world);
+    }
+
+    /// <summary>The whole guide from the ripe plot to the first merge, as the finger shows it, and the reward taken; ends back in the kitchen.</summary>
     public static void PlayFirstPlayGuide(this GameWorld world)
     {
         world.AwaitStep(EGuideStep.Harvest);
@@ -45,5 +55,6 @@ internal static class GuideWalker
         world.AwaitStep(EGuideStep.Merge);
         world.DragPair();
         Assert.True(world.RunUntil(() => Guide is null, 30), "the guide did not close after the merge\n" + string.Join("\n", world.Problems));
+        world.TakeReward();
     }
 }

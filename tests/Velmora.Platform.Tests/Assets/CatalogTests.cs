@@ -16,7 +16,7 @@ public sealed partial class CatalogTests
         "heart", "finger",
     ];
 
-    private static readonly string[] LiteralSounds = ["bgm", "coin", "merge", "unlock", "harvest", "redBag", "btn", "plant", "grow"];
+    private static readonly string[] LiteralSounds = ["bgm", "coin", "merge", "unlock", "harvest", "redBag", "btn", "plant", "grow", "tick"];
 
     [Fact]
     public void Every_file_the_catalog_names_is_on_disk_and_every_shipped_file_is_listed()

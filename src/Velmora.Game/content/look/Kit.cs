@@ -328,6 +328,19 @@ public static class Kit
         return button;
     }
 
+    /// <summary>
+    /// The frame of a selected cell (<see cref="UiSkin.SelectionFrame"/>): a glow and a bright rim around a
+    /// cell of <paramref name="size"/>, drawn over it; show and hide the returned frame.
+    /// </summary>
+    public static Image SelectionFrame(Transform parent, string name, Vector2 size)
+    {
+        var look = UiSkin.SelectionFrame;
+        var frame = Box(parent, name, size, Vector2.Zero, Color.clear, look.Radius, look.Width, look.Color);
+        Box(frame.transform, "Glow", size + new Vector2(2f * look.GlowWidth, 2f * look.GlowWidth), Vector2.Zero, Color.clear,
+            look.Radius + look.GlowWidth, look.GlowWidth, look.Glow);
+        return frame;
+    }
+
     // ---- icons, amounts, chips, badges -------------------------------------------------------------
 
     /// <summary>A picture from the art catalog by key (a gold disc when the art is missing), square, aspect kept.</summary>

@@ -15,22 +15,16 @@ public sealed class HeartButtonSubScreen(HeartButtonSubPanel? ctrl, ScreenParame
     /// <summary>The running countdown, if any.</summary>
     public Scheduler? scheduler;
 
-    private EventHelper? _onHeart;
-
     public override void OnInit()
     {
-        ctrl?.button_Click?.onClick.RemoveAllListeners();
-        ctrl?.button_Click?.onClick.AddListener(() => Screens.OpenOrTell("HeartScreen"));
-        _onHeart?.Resease();
-        _onHeart = EventCenter.UpdateHeart.Register(OnHeart);
+        ctrl?.button_Click?.ClickAndOpenUI<HeartScreen>();
+        RegisterFEvent(EventCenter.UpdateHeart.Register(OnHeart));
         var data = GameDataManager.Instance.playerData;
         OnHeart(data.heart, data.next_heart_time);
     }
 
     public override void OnDispose()
     {
-        _onHeart?.Resease();
-        _onHeart = null;
         scheduler?.StopScheduler();
         scheduler = null;
     }
@@ -81,6 +75,16 @@ public sealed class HeartButtonSubScreen(HeartButtonSubPanel? ctrl, ScreenParame
         }
         scheduler?.StopScheduler();
         scheduler = null;
-        GameDataManager.Instance.UpdatePlayerData();
+        GameDataManager.Instance.UpdatePlayerData(() =>
+        {
+            // A new heart restarts the countdown through the heart channel. A record whose heart has not
+            // come yet (the server's clock is the truth) counts on from the server's seconds instead of
+            // leaving the button without a countdown until some other change of the hearts.
+            var now = GameDataManager.Instance.playerData;
+            if (scheduler is null && now.next_heart_time > 0 && ctrl is not null)
+            {
+                OnHeart(now.heart, now.next_heart_time);
+            }
+        });
     }
 }

@@ -185,7 +185,7 @@ public sealed class GameManager : SingletonTemplate<GameManager>
             var id = npcId.ToString(CultureInfo.InvariantCulture);
             AssetLoader.Instance.InstantiateAndLoadAsync(NpcTemplatePrefix + id, go =>
             {
-                if (go.GetComponent<NpcVisitor>() is not { } npc || GameObject.Find(PathObjectName)?.transform.Find(id) is not { } path)
+                if (go.GetComponent<Npc>() is not { } npc || GameObject.Find(PathObjectName)?.transform.Find(id) is not { } path)
                 {
                     return;
                 }

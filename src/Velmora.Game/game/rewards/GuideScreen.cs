@@ -8,7 +8,8 @@ namespace Velmora.Game;
 /// The first-play guide, from the first harvest to the first merge: the ripe plot 20004 is the only thing
 /// that answers (the HUD hidden, the other plots off) until it is harvested; then the cooking button;
 /// then, in the kitchen, the two equal crops with a finger sliding from one to the other, until the
-/// first merge; the guide then closes and the beginner reward the server paid for that merge is shown.
+/// first merge; the guide then closes and the beginner reward the server paid for that merge is shown
+/// in the reward dialog.
 /// <para>
 /// A player who harvested but left before merging is offered the guide again: with a pair to merge on
 /// the board it starts at the cooking button; with neither a ripe plot 20004 nor a pair it shows
@@ -201,14 +202,35 @@ public sealed class GuideScreen(ScreenParameter? param) : ScreenBase<GuidePanel>
         kitchen.view is { activeInHierarchy: true } v && kitchen.Cells.Count > 0 && !kitchen.BoardBusy
         && MathF.Abs(v.transform.localScale.X - 1f) < 0.001f;
 
-    /// <summary>Step 4: the first merge is done (the server paid the reward with it): the guide closes and the reward is shown.</summary>
+    /// <summary>
+    /// Step 4: the first merge is done and the server has paid the beginner reward with it: the guide
+    /// closes, the wallet is asked for again, and the reward the guidance announced is shown (its button
+    /// only closes the dialog: there is nothing left to claim).
+    /// </summary>
     private void Finish()
     {
         Step = EGuideStep.Done;
         _waiting.ReseaseAll();
         Unmask();
+        var reward = Response;
         CloseSelf();
         GameDataManager.Instance.UpdatePlayerData();
+        if (reward is null)
+        {
+            return;
+        }
+        var language = LanguageUtil.Instance;
+        GameUIManager.Instance.OpenUI<SpecialRewardScreen>(new SpecialRewardParam
+        {
+            title = language.GetTextLanguage(RewardTitle),
+            description = language.GetTextLanguage(RewardText),
+            buttonContent = RewardButton,
+            hostType = EHost.PLANT,
+            type = reward.item_id,
+            reward = StringTool.ConvertTenthousand(reward.reward),
+            onClickGet = static () => { },
+            onClickReject = null,
+        });
     }
 
     /// <summary>

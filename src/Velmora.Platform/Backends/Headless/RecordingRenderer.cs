@@ -33,17 +33,18 @@ public sealed class RecordingRenderer(Vector2 screenSize) : IRenderer
 
     private Rect CurrentClip => _clips.Count > 0 ? _clips.Peek() : new Rect(0, 0, ScreenSize.X, ScreenSize.Y);
 
-    private void Add(DrawKind kind, Rect bounds, Color color, string? text = null, string? texture = null, Rect hole = default, float holeRadius = 0f)
+    private void Add(DrawKind kind, Rect bounds, Color color, string? text = null, string? texture = null, Rect hole = default, float holeRadius = 0f,
+        float rotation = 0f, SpriteFlip flip = SpriteFlip.None)
     {
         DrawCalls++;
         if (Recording)
         {
-            _frame.Add(new DrawCommand(kind, bounds, color, text, texture, CurrentClip, hole, holeRadius));
+            _frame.Add(new DrawCommand(kind, bounds, color, text, texture, CurrentClip, hole, holeRadius, rotation, flip));
         }
     }
 
     public void DrawTexture(Texture2D texture, Rect source, Rect destination, Color color, float rotationDegrees = 0f, Vector2 pivot = default, SpriteFlip flip = SpriteFlip.None) =>
-        Add(DrawKind.Texture, destination, color, texture: texture.name);
+        Add(DrawKind.Texture, destination, color, texture: texture.name, rotation: rotationDegrees, flip: flip);
 
     public void FillRect(Rect rect, Color color) => Add(DrawKind.Rect, rect, color);
 
