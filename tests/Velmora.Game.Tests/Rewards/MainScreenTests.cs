@@ -22,6 +22,7 @@ public sealed class MainScreenTests : IDisposable
     /// <summary>Each entry of the main screen and the screen it opens.</summary>
     private static readonly (string Entry, Func<MainPanel, Button?> Button, Type Screen)[] Entries =
     [
+        ("抽奖", m => m.button_Lottery, typeof(LotteryScreen)),
         ("升级", m => m.button_Upgrade, typeof(LandUpgradeScreen)),
         ("做菜", m => m.button_Cooking, typeof(OrderScreen)),
         ("菜谱", m => m.button_Formula, typeof(FormulaScreen)),
