@@ -83,9 +83,10 @@ public sealed class Autoplay : Behaviour
             move(Engine.Current.Pointer);
             return;
         }
-        // Whatever changed on the screen stays a full interval before the next action, so it can be seen.
+        // Whatever changed on the screen stays a full interval before the next action, so it can be seen,
+        // and so does a crop or a coin on its way until it has landed.
         var seen = StepShots.Step();
-        if (seen != _seen)
+        if (seen != _seen || StepShots.InFlight())
         {
             _seen = seen;
             _wait = Math.Max(_wait, Interval);

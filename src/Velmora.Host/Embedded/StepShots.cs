@@ -9,7 +9,8 @@ namespace Velmora.Host.Embedded;
 /// <summary>
 /// Writes a screenshot of every step a player sees: each time the game state, the topmost screen, the
 /// native dialog or ad on top, the login screen's agreement box or the loading bar changes and then stays
-/// put for a moment (so opening animations have ended), the finished frame goes to a numbered PNG.
+/// put for a moment (so opening animations have ended, and no harvested crop or won coin is still on its
+/// way), the finished frame goes to a numbered PNG.
 /// </summary>
 public sealed class StepShots : Behaviour, IOverlay
 {
@@ -103,13 +104,25 @@ public sealed class StepShots : Behaviour, IOverlay
         }
     }
 
+    /// <summary>Whether a harvested crop is flying to the kitchen or a won coin to the currency bar.</summary>
+    public static bool InFlight()
+    {
+        if (!GameUIManager.HasInstance)
+        {
+            return false;
+        }
+        var ui = GameUIManager.Instance;
+        return ui.GetUI<UICurrencyScreen>() is { FlyingCount: > 0 }
+            || ui.GetUI<MainScreen>()?.ctrl?.GetComponentsInChildren<CropAnimation>().Any(a => a.Flying.Count > 0) == true;
+    }
+
     /// <summary>The last step photographed ("" before the first).</summary>
     public string Taken => _taken;
 
     protected override void Update()
     {
         var step = Step();
-        if (step != _seen)
+        if (step != _seen || InFlight())
         {
             _seen = step;
             _still = 0f;

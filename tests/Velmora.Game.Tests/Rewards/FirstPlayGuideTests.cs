@@ -10,7 +10,7 @@ namespace Velmora.Game.Tests.Rewards;
 /// The first-play guide against the real server, played with the mouse: from the ripe plot 20004 (the
 /// only thing that answers, the HUD hidden) over the cooking button to the first merge in the kitchen,
 /// which the server pays the beginner reward for; offered again to a player who left before merging,
-/// and never to one who merged. Each step is photographed into artifacts/look/.
+/// and never to one who merged. Each step is photographed into artifacts/main-screen/.
 /// </summary>
 public sealed class FirstPlayGuideTests : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class FirstPlayGuideTests : IDisposable
 
     private async Task WalkAsync()
     {
-        using var camera = new ShotCamera("look");
+        using var camera = new ShotCamera("main-screen");
         await using (var world = await GameWorld.StartAsync(_folder, guides: true))
         {
             string Shot(string name) => camera.Shot(world.Engine, name);

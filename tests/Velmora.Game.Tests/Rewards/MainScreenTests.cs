@@ -37,7 +37,7 @@ public sealed class MainScreenTests : IDisposable
 
     private async Task EntriesAsync()
     {
-        using var camera = new ShotCamera("look");
+        using var camera = new ShotCamera("main-screen");
         await using var world = await GameWorld.StartAsync(_folder, native: o => o.RewardSeconds = 0.3f);
         world.WalkToFarm();
         // Every plot open and empty, so every plot shows its bubble; the farm above level 2 (past its first
