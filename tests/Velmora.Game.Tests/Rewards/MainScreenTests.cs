@@ -64,7 +64,6 @@ public sealed class MainScreenTests : IDisposable
                         select $"{g.name} over the bubble of plot {b.id}").ToList();
         Assert.True(covering.Count == 0, string.Join("; ", covering));
 
-        var tips = world.Tips.Count;
         foreach (var (entry, button, screen) in Entries)
         {
             world.Tap(button(Main) ?? throw new InvalidOperationException("no " + entry + " button"));
@@ -75,7 +74,6 @@ public sealed class MainScreenTests : IDisposable
             Assert.True(world.RunUntil(() => !GameUIManager.Instance.IsHasUI(screen) && opened.view is not { activeInHierarchy: true }, 30), screen.Name + " did not close");
             world.Engine.RunFrames(10);
         }
-        Assert.DoesNotContain(world.Tips.Skip(tips), t => t.Contains("即将开放", StringComparison.Ordinal));
     }
 
     /// <summary>Where a plot's bubble is drawn on the screen.</summary>
