@@ -65,6 +65,8 @@ public sealed class FirstPlayGuideTests : IDisposable
             Assert.Equal(main.button_Cooking!.rectTransform!.WorldRect(), Hole);
             Assert.False(GuideView.text_tip_size!.gameObject.activeInHierarchy);
             Assert.Equal(2, (await world.ReadAsync(s => s.State.Board)).Count(c => c == Rice));
+            // The harvested rice lands on the cooking button before the picture is taken.
+            Assert.True(world.RunUntil(() => main.GetComponentsInChildren<CropAnimation>().All(a => a.Flying.Count == 0), 10), "the rice is still flying");
             Shot("guide-2-cooking");
 
             // The kitchen: the hole over the two rice and a finger sliding from the first to the second.
