@@ -78,7 +78,7 @@ public sealed class RecipeTests : IDisposable
         var unlocked = new List<int>();
         var listening = EventCenter.FormulaUnlock.Register(unlocked.Add);
         k.Drag(0, 1);
-        Assert.True(k.World.RunUntil(() => Unlock is { ctrl: not null, view.transform.localScale.X: >= 0.999f }, 10));
+        Assert.True(k.World.RunUntil(() => Unlock is { ctrl: not null, isOpening: false, view.transform.localScale.X: >= 0.999f }, 10));
         Assert.True(k.World.RunUntil(() => k.World.Tips.Contains("解锁配方后，就能合成这道新菜啦！"), 5));
         k.AwaitFeed(FormulaUnlockScreen.FeedKey);
         var dialog = Unlock!.ctrl!;
