@@ -85,6 +85,7 @@ public static class ServerHost
             k.ConfigureHttpsDefaults(h => h.ServerCertificate = certificate);
         });
         builder.WebHost.UseUrls(options.Urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        options.ConfigureWebHost?.Invoke(builder.WebHost);
         var services = builder.Services;
         // No console lifetime: signals belong to whoever hosts the server (the game, or RunFromCommandLineAsync),
         // and a stop never waits on an open request for long.
@@ -175,7 +176,8 @@ public static class ServerHost
             await store.DisposeAsync().ConfigureAwait(false);
             throw;
         }
-        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First();
+        // An in-memory server has no address of its own: it answers under any host name.
+        var address = app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()?.Addresses.FirstOrDefault() ?? "http://localhost/";
         var url = new Uri(address.Replace("[::]", "127.0.0.1", StringComparison.Ordinal).Replace("0.0.0.0", "127.0.0.1", StringComparison.Ordinal).TrimEnd('/') + "/");
         return new RunningServer(app, store, url, Path.Combine(options.DataFolder, CertificateStore.PublicFile), tokenKey, options.DataFolder, store.Engine);
     }

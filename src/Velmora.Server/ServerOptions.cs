@@ -85,4 +85,10 @@ public sealed class ServerOptions
 
     /// <summary>The payment service; a simulated one by default.</summary>
     public IPayoutProvider? PayoutProvider { get; set; }
+
+    /// <summary>
+    /// Changes to the web host after the server has set it up, e.g. an in-memory server in place of Kestrel
+    /// for the economy simulator (the same pipeline, endpoints and rules, without sockets).
+    /// </summary>
+    internal Action<Microsoft.AspNetCore.Hosting.IWebHostBuilder>? ConfigureWebHost { get; set; }
 }

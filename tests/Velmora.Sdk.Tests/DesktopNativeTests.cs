@@ -255,6 +255,27 @@ public sealed class DesktopNativeTests : SdkTest, IAsyncLifetime
     }
 
     [Fact]
+    public void A_request_made_while_the_preloads_answer_waits_for_the_main_thread_gets_its_own_video()
+    {
+        var native = Install();
+        Engine.RunFrames(60);
+        var param = new AdParamBuilder().SetAdType("1").SetAdId("reward-2").SetAdScenesName("test");
+        var queued = MainThreadDispatcher.Pending;
+        AdService.Instance.Load(param, null, isPreLoad: true);
+        // The ad network has answered the preload; its answer waits for the next frame when the player asks,
+        // and the request's own load takes a while.
+        Assert.True(SpinWait.SpinUntil(() => native.Ads.IsLoaded("reward-2") && MainThreadDispatcher.Pending > queued, TimeSpan.FromSeconds(10)));
+        native.Options.AdLoadMinMs = native.Options.AdLoadMaxMs = 300;
+        var results = new List<bool>();
+        AdService.Instance.LoadAndShow(param, results.Add, null, null, false);
+        Assert.True(Pump(() => NativeUi.Current.Find<RewardAdPanel>() is not null), "the video never came");
+        Assert.Empty(results);
+        Engine.RunFrames((5 * 60) + 10);
+        Assert.True(Pump(() => results.Count == 1));
+        Assert.Equal([true], results);
+    }
+
+    [Fact]
     public void A_feed_ad_is_drawn_in_the_given_rectangle_hidden_and_removed_as_asked()
     {
         Install();

@@ -77,6 +77,7 @@ public sealed class AdLoader : SdkSingletonTemplate<AdLoader>
         var p = info.adParam;
         var json = p.ToJson();
         var proxy = new AdCallBackEx(info);
+        info.hostLoad = proxy;
         var host = AdManagerNative.Instance;
         switch (info.adType)
         {

@@ -17,7 +17,14 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
         using var h = Harness();
         var path = "/velmora_simulator/ok" + status.Length;
         var body = """{"status":""" + status + ""","message":"ok","data":{"State":40000,"name":"土豆","reward":1.5,"ids":[3,4],"extra":{"x":1}}}""";
-        Server.MapJson(path, body);
+        // The reply waits until the request has been seen in flight: a loopback reply can otherwise be back
+        // before the call returns (the main thread held up by a busy machine) and be handed over at once.
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Server.Map(path, async ctx =>
+        {
+            await seen.Task;
+            await LoopbackHttpsServer.Json(ctx, body);
+        });
         var order = new List<string>();
         ItemResponse? got = null, broadcast = null;
         EventManager.RegSprotoEvent<ItemResponse?>(r =>
@@ -32,6 +39,7 @@ public sealed class HttpManagerTests(ServerFixture fixture) : IClassFixture<Serv
             Assert.Equal(EProtocolState.Requesting, NetHarness.Tracker.GetProtocol(path)!.state);
         }, e => order.Add("fail " + e));
         Assert.True(NetHarness.Tracker.isProtocolRequesting(path));
+        seen.SetResult();
         h.Settle();
 
         Assert.Equal(["success", "broadcast"], order);

@@ -162,6 +162,8 @@ public sealed class AdPlacementTests : IDisposable
         AdvHelper.Instance.LoadAndShowImp(first.ad_code_id, -1, "", results.Add);
         AdPreloadHandler.LoadNormal();
         CashOutBench.WatchAd(world);
+        // The reward travels from the ad network's thread; the video's panel may be gone before it arrives.
+        Assert.True(world.RunUntil(() => results.Count == 2, 10));
         Assert.Equal([true, true], results);
     }
 }

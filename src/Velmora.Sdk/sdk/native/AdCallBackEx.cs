@@ -25,8 +25,26 @@ public sealed class AdCallBackEx : AdCallBack
 
     private static int MaxLoad => SdkMain.Config.MaxLoad;
 
+    /// <summary>
+    /// A newer load of the ad began after this one's answer left the host (a request for a placement whose
+    /// preload had just answered): the host keeps only the newer load, so this answer says nothing of it.
+    /// </summary>
+    private bool Superseded(string id)
+    {
+        if (ReferenceEquals(adInfo.hostLoad, this))
+        {
+            return false;
+        }
+        Log.Debug(" superseded ad load answer :" + id);
+        return true;
+    }
+
     private void OnLoadSuccess(string id)
     {
+        if (Superseded(id))
+        {
+            return;
+        }
         TaAPIHelper.AdUnitRequest(adInfo.adParam, true, "加载成功！");
         adInfo.isRewarded = false;
         adInfo.loadFailCount = 0;
@@ -38,6 +56,10 @@ public sealed class AdCallBackEx : AdCallBack
 
     private void OnLoadFail(string id)
     {
+        if (Superseded(id))
+        {
+            return;
+        }
         TaAPIHelper.AdUnitRequest(adInfo.adParam, false, "加载失败！");
         adInfo.loadFailCount++;
         adInfo.status = EAdStatus.LoadFail;
@@ -54,6 +76,10 @@ public sealed class AdCallBackEx : AdCallBack
 
     private void OnLoadTimeout(string id)
     {
+        if (Superseded(id))
+        {
+            return;
+        }
         adInfo.loadFailCount++;
         adInfo.status = EAdStatus.LoadTimeOut;
         TaAPIHelper.AdUnitRequest(adInfo.adParam, false, "加载失败！加载超时！");
@@ -62,7 +88,14 @@ public sealed class AdCallBackEx : AdCallBack
             if (adInfo.loadFailCount < MaxLoad)
             {
                 var info = adInfo;
-                Ticker.Instance.DelayRunAction(() => AdLoader.Instance.LoadFromHost(info), AdLoader.ReLoadInterval);
+                Ticker.Instance.DelayRunAction(() =>
+                {
+                    // A request may have loaded it anew meanwhile; that load stands.
+                    if (ReferenceEquals(info.hostLoad, this))
+                    {
+                        AdLoader.Instance.LoadFromHost(info);
+                    }
+                }, AdLoader.ReLoadInterval);
             }
             else
             {
