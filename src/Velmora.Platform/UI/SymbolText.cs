@@ -105,6 +105,13 @@ public class SymbolText : Graphic, ILayoutElement
     /// <summary>Outline or drop shadow under the glyphs.</summary>
     public TextEffect effect { get; set; }
 
+    /// <summary>
+    /// How far below its line box's top each run of glyphs is drawn, in ems of the run's size. A line box
+    /// is a fixed multiple of the size while a font places its baseline by its own ascent: a font whose
+    /// glyphs would sit high (or low) in the box is brought to its middle by its skin.
+    /// </summary>
+    public float baselineDrop { get; set; }
+
     /// <summary>Snaps glyph positions to whole points so text stays sharp.</summary>
     public bool pixelSnap { get; set; } = true;
 
@@ -264,6 +271,10 @@ public class SymbolText : Graphic, ILayoutElement
                 var dest = new Rect(world.X, world.Y - (run.Height * scale), run.Width * scale, run.Height * scale);
                 renderer.DrawTexture(sprite.texture, sprite.rect, dest, material is null ? Color.white.WithAlpha(c.a) : material.Modify(Color.white.WithAlpha(c.a)));
                 continue;
+            }
+            if (baselineDrop != 0f)
+            {
+                world = rt.TransformPoint(local - new Vector3(0f, run.Style.Size * baselineDrop, 0f));
             }
             var pos = new Vector2(world.X, world.Y);
             if (pixelSnap)

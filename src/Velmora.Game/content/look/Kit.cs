@@ -31,6 +31,7 @@ public static class Kit
         label.color = style.Color;
         label.lineSpacing = style.LineSpacing;
         label.effect = style.HasOutline ? new TextEffect(style.OutlineColor, style.OutlineWidth) : default;
+        label.baselineDrop = UiSkin.TextBaselineDrop;
     }
 
     /// <summary>A label that takes no taps.</summary>
@@ -167,7 +168,7 @@ public static class Kit
             grad.raycastTarget = false;
             // The gloss: a light line along the band's top edge.
             Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.2f), 2f);
-            Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), new Vector2(0f, 2f));
+            Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), Vector2.Zero);
         }
         return root;
     }
@@ -255,13 +256,13 @@ public static class Kit
         var textSize = MathF.Min(skin.Normal.Label.Size, MathF.Round(face.sizeDelta.Y * 0.44f));
         if (icon is null)
         {
-            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, face.sizeDelta, new Vector2(0f, 1f));
+            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, face.sizeDelta, Vector2.Zero);
         }
         else
         {
             // Icon and text centred together.
             var iconSize = MathF.Round(textSize * 1.35f);
-            var row = Node(face, "Content", new Vector2(face.sizeDelta.X, face.sizeDelta.Y), new Vector2(0f, 1f));
+            var row = Node(face, "Content", new Vector2(face.sizeDelta.X, face.sizeDelta.Y), Vector2.Zero);
             look.icon = Icon(row, "Icon", icon, iconSize, Vector2.Zero);
             var iconElement = look.icon.gameObject.AddComponent<LayoutElement>();
             iconElement.preferredWidth = iconSize;
@@ -406,7 +407,7 @@ public static class Kit
         var look = UiSkin.Badge;
         var width = MathF.Max(32f, 16f + (text.Length * 14f));
         var dot = Box(parent, name, new Vector2(width, 32f), at, look.Fill, look.Radius, look.BorderWidth, look.Border);
-        var label = Label(dot.transform, "Text", text, look.Title, new Vector2(width + 20f, 32f), new Vector2(0f, 1f));
+        var label = Label(dot.transform, "Text", text, look.Title, new Vector2(width + 20f, 32f), Vector2.Zero);
         var badge = new KitBadge(dot, label);
         badge.Show(text);
         return badge;
@@ -419,7 +420,7 @@ public static class Kit
         var s = size ?? look.Size;
         var badge = Box(parent, name, new Vector2(s, s), at, look.Fill, s / 2f, look.BorderWidth, look.Border);
         Label(badge.transform, "Tick", "√", UiSkin.Number with { Size = MathF.Round(s * 0.62f), Color = look.Tick, OutlineWidth = 0f },
-            new Vector2(s, s), new Vector2(0f, 1f));
+            new Vector2(s, s), Vector2.Zero);
         return badge;
     }
 
@@ -465,7 +466,7 @@ public static class Kit
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(0f);
         label = Label(rt, "Label", format?.Invoke(0f) ?? "", look.Label with { Size = MathF.Min(look.Label.Size, MathF.Max(14f, size.Y - 4f)) },
-            new Vector2(size.X, size.Y), new Vector2(0f, 1f));
+            new Vector2(size.X, size.Y), Vector2.Zero);
         if (format is not null)
         {
             var shown = label;
@@ -483,7 +484,7 @@ public static class Kit
         hit.color = Color.clear;
         var box = Box(rt, "Box", new Vector2(look.Size, look.Size), new Vector2((-width / 2f) + (look.Size / 2f), 0f), UiSkin.White, 10f, look.BorderWidth, look.Fill);
         var tick = Box(box.transform, "Tick", new Vector2(look.Size - 12f, look.Size - 12f), Vector2.Zero, look.Fill, 7f);
-        Label(tick.transform, "Mark", "√", UiSkin.Number with { Size = look.Size * 0.6f, OutlineWidth = 0f }, tick.rectTransform!.sizeDelta, new Vector2(0f, 1f));
+        Label(tick.transform, "Mark", "√", UiSkin.Number with { Size = look.Size * 0.6f, OutlineWidth = 0f }, tick.rectTransform!.sizeDelta, Vector2.Zero);
         if (text.Length > 0)
         {
             Label(rt, "Label", text, UiSkin.Caption with { Color = UiSkin.Brown, Size = 22f }, new Vector2(width - look.Size - 12f, look.Size + 8f),
@@ -575,7 +576,7 @@ public static class Kit
             on.bottomColor = UiSkin.TabOn.Border;
             on.cornerRadius = UiSkin.TabOn.Radius;
             on.raycastTarget = false;
-            var label = Label(tab.transform, "Text", titles[i], UiSkin.TabOff.Title, new Vector2(w, size.Y), new Vector2(0f, 1f));
+            var label = Label(tab.transform, "Text", titles[i], UiSkin.TabOff.Title, new Vector2(w, size.Y), Vector2.Zero);
             var toggle = tab.gameObject.AddComponent<Toggle>();
             toggle.transition = Selectable.Transition.None;
             toggle.graphic = on;
@@ -700,7 +701,7 @@ public static class Kit
         var flapHeight = size.Y * 0.36f;
         Box(root, "Flap", new Vector2(size.X, flapHeight), new Vector2(0f, (size.Y / 2f) - (flapHeight / 2f)), look.FlapTop, look.Radius, look.TrimWidth, look.Trim);
         var seal = Box(root, "Seal", new Vector2(68f, 68f), new Vector2(0f, (size.Y / 2f) - flapHeight), look.Seal, 34f, 3f, UiSkin.GoldDeep);
-        Label(seal.transform, "Open", "开", UiSkin.Heading with { Color = UiSkin.RedDeep }, new Vector2(68f, 68f), new Vector2(0f, 1f));
+        Label(seal.transform, "Open", "开", UiSkin.Heading with { Color = UiSkin.RedDeep }, new Vector2(68f, 68f), Vector2.Zero);
         var y = -size.Y * 0.12f;
         var value = Label(root, "Amount", amount, look.Amount, new Vector2(10f, 60f), Vector2.Zero);
         value.horizontalOverflow = HorizontalWrapMode.Overflow;
