@@ -34,7 +34,10 @@ public static class Kit
         label.baselineDrop = UiSkin.TextBaselineDrop;
     }
 
-    /// <summary>A label that takes no taps.</summary>
+    /// <summary>
+    /// A label that takes no taps. Its text wraps at the box's width; text that still needs more room than
+    /// the box gives (a long tip, an amount of many digits) is drawn smaller until it fits.
+    /// </summary>
     public static SymbolText Label(Transform parent, string name, string text, TextStyle style, Vector2 size, Vector2 at,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
@@ -42,6 +45,7 @@ public static class Kit
         Apply(label, style);
         label.alignment = align;
         label.raycastTarget = false;
+        label.shrinkToFit = true;
         label.text = text;
         return label;
     }
@@ -254,9 +258,11 @@ public static class Kit
         Box(face, "Gloss", new Vector2(MathF.Max(0f, size.X - (radius * 1.4f)), 3f), new Vector2(0f, (face.sizeDelta.Y / 2f) - 6f), Color.white.WithAlpha(0.35f), 1.5f);
         look.border = Box(face, "Border", face.sizeDelta, Vector2.Zero, Color.clear, radius, skin.Normal.BorderWidth, skin.Normal.Border);
         var textSize = MathF.Min(skin.Normal.Label.Size, MathF.Round(face.sizeDelta.Y * 0.44f));
+        // The text keeps clear of the rounded ends; a longer one is drawn smaller.
+        var room = MathF.Max(10f, face.sizeDelta.X - MathF.Min(radius, 24f));
         if (icon is null)
         {
-            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, face.sizeDelta, Vector2.Zero);
+            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, new Vector2(room, face.sizeDelta.Y), Vector2.Zero);
         }
         else
         {
@@ -274,6 +280,7 @@ public static class Kit
             var layout = row.gameObject.AddComponent<SpriteTextLayout>();
             layout.sprite = look.icon;
             layout.label = look.label;
+            layout.maxWidth = room;
         }
         return button;
     }
@@ -614,6 +621,12 @@ public static class Kit
         var titleY = subtitle.Length > 0 ? size.Y * 0.18f : 0f;
         var titleLabel = Label(card.transform, "Title", title, UiSkin.Body with { Size = 26f }, new Vector2(textWidth, 36f), new Vector2(centre, titleY), TextAnchor.MiddleLeft);
         var sub = Label(card.transform, "Subtitle", subtitle, UiSkin.Caption, new Vector2(textWidth, 30f), new Vector2(centre, -size.Y * 0.2f), TextAnchor.MiddleLeft);
+        // Rows of a list keep one size of text: what does not fit its line ends in an ellipsis.
+        foreach (var line in new[] { titleLabel, sub })
+        {
+            line.shrinkToFit = false;
+            line.verticalOverflow = VerticalWrapMode.Ellipsis;
+        }
         var right = Node(card.transform, "Right", new Vector2(rightWidth, size.Y - 16f), new Vector2((size.X / 2f) - 12f - (rightWidth / 2f), 0f));
         return new KitCell(card, image, titleLabel, sub, right);
     }
