@@ -512,7 +512,8 @@ public class SymbolText : Graphic, ILayoutElement
             {
                 return 0f;
             }
-            if (verticalOverflow == VerticalWrapMode.Overflow && !_shrinkToFit && EnsureLayout())
+            // The drawn layout is the text's own unless it was shrunk to fit.
+            if (verticalOverflow == VerticalWrapMode.Overflow && EnsureLayout() && _fitScale == 1f)
             {
                 return MathF.Ceiling(_layout.Height);
             }
