@@ -113,6 +113,9 @@ public sealed class Autoplay : Behaviour
                 filled.Type("\n");
                 Did("real-name sent");
                 return;
+            case ChoiceDialog { Title: KVRiskControlSystemCenter.CancelAccountTitle }:
+                // A player walking through a first run never deletes their account: the dialog waits for a real tap.
+                return;
             case ChoiceDialog choice:
                 Tap(choice.AcceptRect.center, "accept " + choice.Title);
                 return;
