@@ -62,6 +62,7 @@ public sealed class NativeUi : Behaviour, IOverlay
         if (!_panels.Contains(panel))
         {
             _panels.Add(panel);
+            panel.Shown(transform);
         }
     }
 
@@ -86,7 +87,7 @@ public sealed class NativeUi : Behaviour, IOverlay
     {
         foreach (var p in _panels)
         {
-            if (!p.Visible || p.Closed)
+            if (!p.Visible || p.Closed || p.TakesGameInput)
             {
                 continue;
             }
@@ -142,7 +143,15 @@ public sealed class NativeUi : Behaviour, IOverlay
             }
             TopModal?.Type(text);
         }
-        _panels.RemoveAll(p => p.Closed);
+        for (var i = _panels.Count - 1; i >= 0; i--)
+        {
+            if (_panels[i].Closed)
+            {
+                var gone = _panels[i];
+                _panels.RemoveAt(i);
+                gone.Removed();
+            }
+        }
     }
 
     private NativePanel? TargetAt(Vector2 at)
@@ -150,7 +159,7 @@ public sealed class NativeUi : Behaviour, IOverlay
         for (var i = _panels.Count - 1; i >= 0; i--)
         {
             var p = _panels[i];
-            if (!p.Visible || p.Closed)
+            if (!p.Visible || p.Closed || p.TakesGameInput)
             {
                 continue;
             }
