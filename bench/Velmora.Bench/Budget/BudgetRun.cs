@@ -31,6 +31,18 @@ internal sealed class BudgetRun(KitchenScene scene, BareLoop bare)
 
     public void Step(int frames) => Scene.Step(frames);
 
+    /// <summary>
+    /// Switches the autoplay on (between rounds: it sits through the wheel's video) or off (while frames are
+    /// timed: it reads the whole screen every frame to know what changed, which no player's game does).
+    /// </summary>
+    public static void Autoplay(bool on)
+    {
+        foreach (var autoplay in GameObject.FindObjectsOfType<Autoplay>())
+        {
+            autoplay.enabled = on;
+        }
+    }
+
     public bool StepUntil(Func<bool> condition, double seconds) => Scene.StepUntil(condition, seconds);
 
     /// <summary>The open screen of <paramref name="type"/>, whatever template it was opened with.</summary>

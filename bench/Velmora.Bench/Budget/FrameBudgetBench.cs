@@ -156,6 +156,7 @@ public static class FrameBudgetBench
         }
         screenCase.BeforeRound?.Invoke(run, frames + 60);
         // Frames before the measurement: the screen's state settles and its first drawing is behind it.
+        BudgetRun.Autoplay(false);
         run.Step(30);
         var tally = Record(run);
         for (var i = 0; i < 30; i++)
@@ -166,7 +167,9 @@ public static class FrameBudgetBench
         var bare = new FrameSample(rounds, frames);
         for (var round = 0; round < rounds; round++)
         {
+            BudgetRun.Autoplay(true);
             screenCase.BeforeRound?.Invoke(run, frames);
+            BudgetRun.Autoplay(false);
             if (round % 2 == 0)
             {
                 TimeFrames(run.GameFrame, game, frames);
@@ -178,6 +181,7 @@ public static class FrameBudgetBench
                 TimeFrames(run.GameFrame, game, frames);
             }
         }
+        BudgetRun.Autoplay(true);
         (screenCase.Close ?? (r => r.CloseAllButFarm()))(run);
         var counts = DrawCounts.Of(tally.Ops, run.Window.MonoGameRenderer.Fit.Scale);
         return string.Create(CultureInfo.InvariantCulture,
