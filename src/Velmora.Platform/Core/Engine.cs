@@ -15,7 +15,7 @@ public sealed class Engine
     private readonly List<Behaviour> _pendingAdds = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Obj, double At)> _delayedDestroy = [];
-    private readonly List<Action>[] _hooks = [[], [], [], []];
+    private readonly List<Action>[] _hooks = [[], [], [], [], []];
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     private readonly RoutineEngine _routines = new();
     private bool _iterating;
@@ -62,6 +62,21 @@ public sealed class Engine
     public EngineLifetime Lifetime { get; } = new();
 
     public IFrameClock Clock { get; }
+
+    /// <summary>Where the frame's input comes from: the backend's, unless a recorded session or a script stands in front of it.</summary>
+    public IInputSource InputSource
+    {
+        get => _input ?? Backend.Input;
+        set => _input = value;
+    }
+
+    private IInputSource? _input;
+
+    /// <summary>
+    /// A recorded or replayed session runs in lockstep: work done in the background (asset loads) is
+    /// seen on the frame after it was asked for, however long it took, so every run sees it on the same frame.
+    /// </summary>
+    public bool Lockstep { get; set; }
 
     /// <summary>The thread frames run on.</summary>
     public int MainThreadId { get; private set; }
@@ -157,6 +172,7 @@ public sealed class Engine
         MainThreadId = Environment.CurrentManagedThreadId;
         Clock.BeginFrame();
         Time.Advance(Clock.Now);
+        RunHooks(FramePhase.FrameStart);
         if (!_started)
         {
             _started = true;
@@ -169,7 +185,7 @@ public sealed class Engine
             Safe(action);
         }
 
-        Input.Poll(Backend.Input);
+        Input.Poll(InputSource);
         EventSystem.current.Process();
         RunHooks(FramePhase.PreUpdate);
         Physics2D.StepTriggers();
@@ -261,6 +277,23 @@ public sealed class Engine
 
     /// <summary>The window lost (paused) or regained focus; behaviours hear OnApplicationPause.</summary>
     public void SetPaused(bool paused)
+    {
+        // A recorded or replayed session delivers focus changes on frames of its own.
+        if (PauseFilter?.Invoke(paused) == false)
+        {
+            return;
+        }
+        ApplyPause(paused);
+    }
+
+    /// <summary>
+    /// Sees every focus change the window reports before it is applied; false holds it back (a session
+    /// that records it applies it at the start of the next frame, a replay applies the recorded ones only).
+    /// </summary>
+    public Func<bool, bool>? PauseFilter { get; set; }
+
+    /// <summary>Applies a focus change now, past <see cref="PauseFilter"/>.</summary>
+    public void ApplyPause(bool paused)
     {
         if (_paused == paused)
         {

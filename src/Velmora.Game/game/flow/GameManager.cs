@@ -29,7 +29,7 @@ public sealed class GameManager : SingletonTemplate<GameManager>
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(GameManager)));
 
     /// <summary>Raised with the NPC id and its delay each time a visitor is scheduled.</summary>
     public event Action<int, float>? NpcScheduled;
