@@ -86,20 +86,53 @@ public sealed class Autoplay : Behaviour
         {
             if (login.toggle is { isOn: false } toggle)
             {
-                toggle.isOn = true;
+                Press(toggle, () => toggle.isOn = true);
                 Did("agree");
             }
             else if (login.btnLogin is { } button && !Steps.Contains("login"))
             {
-                button.Press();
+                Press(button, button.Press);
                 Did("login");
             }
         }
+    }
+
+    /// <summary>
+    /// Presses a widget of the game. In a recorded session the press is a tap through the input, so the
+    /// recording holds it and its replay, which has no autoplay, makes the same press.
+    /// </summary>
+    private static void Press(Component widget, Action direct)
+    {
+        var engine = Engine.Current;
+        if (!engine.Lockstep || widget.gameObject.rectTransform is not { } rect)
+        {
+            direct();
+            return;
+        }
+        var r = rect.WorldRect();
+        engine.InputSource = new TapSource(engine, engine.InputSource, new Vector2(r.x + (r.width / 2f), r.y + (r.height / 2f)));
     }
 
     private void Did(string step)
     {
         Steps.Add(step);
         Log.Info("autoplay: " + step);
+    }
+
+    /// <summary>One tap at a point on top of the device's input: down for a frame, up the next, then the device again.</summary>
+    private sealed class TapSource(Engine engine, IInputSource device, Vector2 at) : IInputSource
+    {
+        private int _frames;
+
+        public void Poll(InputSnapshot snapshot)
+        {
+            device.Poll(snapshot);
+            snapshot.PointerPosition = at;
+            snapshot.PointerHeld = _frames++ == 0;
+            if (_frames > 1)
+            {
+                engine.InputSource = device;
+            }
+        }
     }
 }

@@ -83,5 +83,6 @@ public static class SessionFile
         return lines;
     }
 
-    internal static string Text(JsonNode? node) => node?.ToJsonString(Compact) ?? "null";
+    /// <summary>A line as it is written: compact, texts unescaped.</summary>
+    public static string Text(JsonNode? node) => node?.ToJsonString(Compact) ?? "null";
 }

@@ -16,7 +16,7 @@ namespace Velmora.Host.Sessions;
 /// arrives from other threads (replies, callbacks, focus) is handed to the game at the start of the next
 /// frame and written down with that frame's number, so the replay can hand it over on the same frame.
 /// </summary>
-public sealed class SessionRecorder : NativeBoundary, IInputSource, IDisposable
+public sealed class SessionRecorder : NativeBoundary, IDisposable
 {
     private readonly StreamWriter _writer;
     private readonly IFrameClock _clock;
@@ -24,7 +24,6 @@ public sealed class SessionRecorder : NativeBoundary, IInputSource, IDisposable
     private readonly ConcurrentQueue<Action> _arrivals = new();
     private readonly InputSnapshot _last = new();
     private readonly StringBuilder _captures = new();
-    private IInputSource? _input;
     private Func<Vector2, bool>? _captureInner;
     private Func<Vector2, bool>? _captureWrapper;
     private EventSystem? _captureOn;
@@ -68,8 +67,7 @@ public sealed class SessionRecorder : NativeBoundary, IInputSource, IDisposable
         EngineRandom.Seed = Seed;
         WallClock.Provider = EncryptionData.Clock = new SessionTime(start);
         engine.Lockstep = true;
-        _input = engine.InputSource;
-        engine.InputSource = this;
+        engine.InputPolled = Polled;
         engine.PauseFilter = paused =>
         {
             _arrivals.Enqueue(() =>
@@ -149,10 +147,8 @@ public sealed class SessionRecorder : NativeBoundary, IInputSource, IDisposable
         _captures.Clear();
     }
 
-    public void Poll(InputSnapshot snapshot)
+    private void Polled(InputSnapshot snapshot)
     {
-        ArgumentNullException.ThrowIfNull(snapshot);
-        _input?.Poll(snapshot);
         if (!_firstPoll && SessionInput.Same(snapshot, _last))
         {
             return;

@@ -45,7 +45,8 @@ internal sealed class SessionValues
             case float f:
                 return new JsonObject { ["s"] = f };
             case NativeObject wrapped:
-                return Encode(wrapped.Target);
+                // A handle stays a handle: the callback's parameter may ask for one.
+                return new JsonObject { ["native"] = Encode(wrapped.Target) };
             case NativeJsonObject json:
                 return new JsonObject { ["json"] = json.ToString() };
             case NativeProxy proxy:
@@ -83,6 +84,8 @@ internal sealed class SessionValues
                 return (double)d;
             case JsonObject o when o["s"] is { } f:
                 return (float)f;
+            case JsonObject o when o.ContainsKey("native"):
+                return Decode(o["native"]) is { } target ? new NativeObject(target) : null;
             case JsonObject o when o["json"] is { } json:
                 return new NativeJsonObject((string)json!);
             case JsonObject o when o["proxy"] is { } proxy:

@@ -72,6 +72,9 @@ public sealed class Engine
 
     private IInputSource? _input;
 
+    /// <summary>Hears the frame's input once it is read, from whatever source gave it (a recording writes it down).</summary>
+    public Action<InputSnapshot>? InputPolled { get; set; }
+
     /// <summary>
     /// A recorded or replayed session runs in lockstep: work done in the background (asset loads) is
     /// seen on the frame after it was asked for, however long it took, so every run sees it on the same frame.
@@ -186,6 +189,7 @@ public sealed class Engine
         }
 
         Input.Poll(InputSource);
+        InputPolled?.Invoke(Input.Snapshot);
         EventSystem.current.Process();
         RunHooks(FramePhase.PreUpdate);
         Physics2D.StepTriggers();

@@ -1,0 +1,150 @@
+using System.Text.Json.Nodes;
+using StbImageSharp;
+using Velmora.Framework;
+using Velmora.Game.Tests.Support;
+using Velmora.Host.Embedded;
+using Velmora.Host.Sessions;
+using Velmora.Platform;
+using static Velmora.Game.Tests.Farm.FarmPlayer;
+
+namespace Velmora.Game.Tests.Flow;
+
+/// <summary>
+/// A first play recorded against the real server and native side (the login, the real-name check, a
+/// crop planted, sped up with a rewarded video and harvested, the kitchen opened and two rice merged),
+/// then played again from the file alone: the same player state and the same picture on the last frame.
+/// An edited recording stops its replay at the first frame that differs, saying what differed.
+/// </summary>
+public sealed class RecordedSessionTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("velmora-session-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Recording => Path.Combine(_folder, "first-play.jsonl.gz");
+
+    /// <summary>What the player has, as the game holds it: wallet, plots, board, orders, and the cells the kitchen shows.</summary>
+    private static string PlayerState()
+    {
+        var data = GameDataManager.Instance;
+        var kitchen = GameUIManager.Instance.GetUI<OrderScreen>();
+        return string.Join("\n",
+            JsonCodec.Write(data.PlayerData),
+            JsonCodec.Write(data.LandListResponse),
+            JsonCodec.Write(data.CompositeListResponse),
+            JsonCodec.Write(data.OrderListResponse),
+            kitchen is null ? "no kitchen" : string.Join(",", kitchen.Cells.Select(c => c.food?.id ?? 0)));
+    }
+
+    private static byte[] Pixels(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha).Data;
+
+    /// <summary>Records the first play into <see cref="Recording"/>; the player state and the picture of its last frame.</summary>
+    private async Task<(string State, string Shot, int LastFrame)> RecordFirstPlayAsync(ShotCamera camera)
+    {
+        await using var world = await GameWorld.StartAsync(Path.Combine(_folder, "played"), native: o => o.RewardSeconds = 0.3f,
+            server: o => o.Economy.StartingBoard = KitchenDriver.Board(1100), record: Recording);
+        world.WalkToFarm();
+
+        world.TapBubble(20001);
+        var picker = world.Opened<CropScreen>();
+        Assert.True(world.RunUntil(() => picker.response is not null && picker.ctrl!.reuseLayout!.childList.Count > 0, 30));
+        world.Tap(Cell<CropItemSubScreen>(picker.ctrl!.reuseLayout!, c => c.cropId == 1100).ctrl!.button_Click!);
+        world.WaitClosed<CropScreen>();
+        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Growing, 30));
+
+        world.TapCrop(20001);
+        var speedup = world.Opened<LandSpeedupScreen>();
+        Assert.True(world.RunUntil(() => speedup.ctrl!.text_remaingCount!.text.Contains('9', StringComparison.Ordinal), 30));
+        world.Tap(speedup.ctrl!.button_speedup!);
+        world.WatchRewardedAd();
+        world.WaitClosed<LandSpeedupScreen>();
+        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Ripe, 30));
+
+        world.TapPlot(20001);
+        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Empty, 30));
+        world.Engine.RunFrames(90);
+
+        world.Tap(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Cooking!);
+        Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<OrderScreen>() is { ctrl: not null, BoardBusy: false } s && s.Cells.Count > 0, 30));
+        world.Engine.RunFrames(30);
+        var kitchen = GameUIManager.Instance.GetUI<OrderScreen>()!;
+        var rice = kitchen.Cells.Select((c, i) => (c, i)).Where(x => x.c.food?.id == 1100).Select(x => x.i).ToList();
+        Assert.True(rice.Count >= 2, "the board holds " + string.Join(",", kitchen.Cells.Select(c => c.food?.id ?? 0)));
+        world.Drag(GameWorld.Centre(kitchen.foodBoxes[rice[0]]), GameWorld.Centre(kitchen.foodBoxes[rice[1]]));
+        Assert.True(world.RunUntil(() => CompositeRequests.Instance.Pending == 0 && !kitchen.Cells.Any(c => c.Held), 30), "the board did not settle");
+        Assert.Contains(kitchen.Cells, c => c.food?.id == 1101);
+        // Long enough for every toast and pop to be gone.
+        world.Engine.RunFrames(240);
+
+        var shot = camera.Shot(world.Engine, "recorded-last-frame");
+        var state = PlayerState();
+        var last = Time.frameCount;
+        world.Recorder!.Dispose();
+        Assert.Equal(last, world.Recorder.LastFrame);
+        return (state, shot, last);
+    }
+
+    [Fact]
+    public void A_recorded_first_play_replays_to_the_same_player_and_picture_and_an_edited_one_stops_where_it_differs() =>
+        OneThread.Run(RecordReplayAndEditAsync);
+
+    private async Task RecordReplayAndEditAsync()
+    {
+        using var camera = new ShotCamera("session");
+        var (state, shot, last) = await RecordFirstPlayAsync(camera);
+
+        var replay = ReplayWorld.Start(Path.Combine(_folder, "replayed"), Recording);
+        replay.RunTo(last);
+        if (Environment.GetEnvironmentVariable("VELMORA_KEEP_SESSION") is { Length: > 0 } keep)
+        {
+            File.Copy(Recording, keep, overwrite: true);
+        }
+        Assert.True(replay.Replay.Divergence is null, replay.Replay.Divergence);
+        var replayed = camera.Shot(replay.Engine, "replayed-last-frame");
+        Assert.Equal(last, Time.frameCount);
+        Assert.True(replay.Replay.Divergence is null, replay.Replay.Divergence);
+        Assert.Equal(state, PlayerState());
+        Assert.True(Pixels(shot).AsSpan().SequenceEqual(Pixels(replayed)), $"the replay's last frame ({replayed}) differs from the recording's ({shot})");
+        replay.Engine.RunFrames(2);
+        Assert.True(replay.Replay.Finished);
+
+        // A changed reply: the harvest's answer names another crop; the game's next request then differs.
+        var lines = SessionFile.Read(Recording);
+        var harvest = lines.First(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.POST_LAND_HARVEST, StringComparison.Ordinal));
+        var n = (int)harvest["n"]!;
+        var reply = lines.First(l => (string?)l["k"] == "reply" && (int)l["n"]! == n);
+        reply["reply"] = "{\"status\":500,\"message\":\"edited\",\"data\":null}";
+        var edited = Path.Combine(_folder, "edited-reply.jsonl");
+        File.WriteAllLines(edited, lines.Select(SessionFile.Text));
+        var first = ReplayWorld.Start(Path.Combine(_folder, "edited-reply"), edited);
+        first.RunTo(last);
+        Assert.NotNull(first.Replay.Divergence);
+        Assert.True(first.Replay.DivergedAt >= (int)reply["f"]!, first.Replay.Divergence);
+        Assert.StartsWith($"replay diverged at frame {first.Replay.DivergedAt}: ", first.Replay.Divergence, StringComparison.Ordinal);
+
+        // A changed input: the tap on the cooking button lands beside it; the recording's kitchen request is never sent.
+        lines = SessionFile.Read(Recording);
+        var kitchenAt = lines.First(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.GET_COMPOSITELIST, StringComparison.Ordinal)
+            && (int)l["f"]! > (int)reply["f"]!);
+        var press = lines.Last(l => (string?)l["k"] == "input" && (bool)l["down"]! && (int)l["f"]! < (int)kitchenAt["f"]!);
+        foreach (var move in lines.Where(l => (string?)l["k"] == "input" && (int)l["f"]! >= (int)press["f"]! && (int)l["f"]! < (int)kitchenAt["f"]!))
+        {
+            move["x"] = 5f;
+            move["y"] = 5f;
+        }
+        edited = Path.Combine(_folder, "edited-input.jsonl.gz");
+        using (var file = new StreamWriter(new System.IO.Compression.GZipStream(File.Create(edited), System.IO.Compression.CompressionLevel.Fastest)))
+        {
+            foreach (var line in lines)
+            {
+                file.WriteLine(SessionFile.Text(line));
+            }
+        }
+        var second = ReplayWorld.Start(Path.Combine(_folder, "edited-input"), edited);
+        second.RunTo(last);
+        Assert.Equal((int)kitchenAt["f"]!, second.Replay.DivergedAt);
+        Assert.Contains("the recording sent GET", second.Replay.Divergence, StringComparison.Ordinal);
+        Assert.Contains("the game sent nothing", second.Replay.Divergence, StringComparison.Ordinal);
+        Assert.Contains($"frame {(int)press["f"]!}, pointer down at 5,5", second.Replay.Divergence, StringComparison.Ordinal);
+    }
+}
