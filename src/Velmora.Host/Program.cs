@@ -1,4 +1,5 @@
 using Velmora.Host.Embedded;
+using Velmora.Host.Sessions;
 using Velmora.Platform;
 using Velmora.Platform.Backends.Headless;
 using Velmora.Platform.MonoGame;
@@ -36,6 +37,10 @@ public static class Program
     /// </summary>
     private static int RunGame(HostOptions options)
     {
+        if (options.ReplayPath is not null)
+        {
+            return RunReplay(options);
+        }
         Type? screen = null;
         var console = options.OpenScreen == ConsoleOpener.Name;
         if (console && !HostBoot.IsDeveloperRun(options))
@@ -68,9 +73,20 @@ public static class Program
                 Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
                 return 1;
             }
+            SessionRecorder? recorder;
+            try
+            {
+                recorder = options.RecordPath is { } record ? new SessionRecorder(record, options.Headless ? new FixedStepClock() : new RealClock()) : null;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine("--record: " + e.Message);
+                return 2;
+            }
+            using var recording = recorder;
             return RunWith(options, signals, engine =>
             {
-                HostBoot.Boot(engine, options);
+                HostBoot.Boot(engine, options, recorder: recorder);
                 if (screen is not null)
                 {
                     ScreenOpener.Begin(screen, options.Press);
@@ -79,7 +95,7 @@ public static class Program
                 {
                     ConsoleOpener.Begin();
                 }
-            });
+            }, recorder?.Clock);
         }
         finally
         {
@@ -98,13 +114,62 @@ public static class Program
         return RunWith(options, signals, boot);
     }
 
-    private static int RunWith(HostOptions options, StopSignals signals, Action<Engine> boot)
+    /// <summary>
+    /// A recorded session played again: in a data folder of its own that starts with the recording's
+    /// preferences, for the recording's frames; a divergence is told on the error stream (exit code 3).
+    /// </summary>
+    private static int RunReplay(HostOptions options)
+    {
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Load(options.ReplayPath!);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("--replay: " + e.Message);
+            return 2;
+        }
+        using var signals = new StopSignals();
+        var folder = Directory.CreateTempSubdirectory("velmora-replay-").FullName;
+        try
+        {
+            Application.persistentDataPath = folder;
+            if (replay.Preferences is { } prefs)
+            {
+                File.WriteAllText(Path.Combine(folder, Preferences.FileName), prefs);
+            }
+            var code = RunWith(options with { Frames = options.Frames ?? replay.LastFrame }, signals, engine => HostBoot.BootReplay(engine, replay), replay.Clock);
+            if (replay.Divergence is { } divergence)
+            {
+                Console.Error.WriteLine(divergence);
+                return 3;
+            }
+            Console.WriteLine(replay.Finished
+                ? $"replay: {replay.LastFrame} frames as recorded"
+                : $"replay: stopped at frame {replay.Frame} of {replay.LastFrame}, as recorded so far");
+            return code;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open; the temporary folder is the system's to clear.
+            }
+        }
+    }
+
+    private static int RunWith(HostOptions options, StopSignals signals, Action<Engine> boot, IFrameClock? clock = null)
     {
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
         var exitCode = 0;
         try
         {
-            var engine = Engine.Start(backend);
+            var engine = Engine.Start(backend, clock);
             using (signals.Watch(engine))
             {
                 boot(engine);

@@ -7,7 +7,7 @@ using Velmora.Platform;
 namespace Velmora.Host.Sessions;
 
 /// <summary>How a request and its reply are written down, the same way by the recording and the replay.</summary>
-internal static class SessionHttp
+public static class SessionHttp
 {
     /// <summary>The identification headers, kept as they are; any other header's value is kept as a digest only.</summary>
     private static readonly HashSet<string> Plain = new(StringComparer.OrdinalIgnoreCase)

@@ -40,7 +40,7 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clock);
         Path = path;
-        _clock = clock;
+        _clock = clock is FixedStepClock ? clock : new FrameTime(clock);
         Seed = seed ?? Random.Shared.Next();
         _writer = SessionFile.Create(path);
     }
@@ -256,6 +256,18 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
             Current = null;
         }
         _writer.Dispose();
+    }
+
+    /// <summary>A clock read once as each frame begins, so the time written down is the time the frame ran on.</summary>
+    private sealed class FrameTime(IFrameClock inner) : IFrameClock
+    {
+        public double Now { get; private set; }
+
+        public void BeginFrame()
+        {
+            inner.BeginFrame();
+            Now = inner.Now;
+        }
     }
 
     /// <summary>The game server's transport, its replies handed over at the start of the frame after they came.</summary>

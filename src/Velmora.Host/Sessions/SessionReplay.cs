@@ -109,8 +109,11 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
     /// <summary>The frame of <see cref="Divergence"/>.</summary>
     public int? DivergedAt { get; private set; }
 
+    /// <summary>The last frame the replay has run.</summary>
+    public int Frame { get; private set; }
+
     /// <summary>The recording ran to its end with nothing different.</summary>
-    public bool Finished { get; private set; }
+    public bool Finished => Divergence is null && Frame >= LastFrame;
 
     /// <summary>Stands the recording in for the outside world of the running engine. Call before the game boots.</summary>
     public void Attach(Engine engine)
@@ -153,6 +156,7 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
         {
             return;
         }
+        Frame = Math.Min(frame, LastFrame);
         // What the recording did on an earlier frame and the game has not.
         if (_nextRequest < _requests.Count && (int)_requests[_nextRequest]["f"]! < frame)
         {
@@ -168,7 +172,6 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
         }
         if (frame > LastFrame)
         {
-            Finished = true;
             _engine!.RequestQuit();
             return;
         }

@@ -108,26 +108,26 @@ public sealed class RecordedSessionTests : IDisposable
         replay.Engine.RunFrames(2);
         Assert.True(replay.Replay.Finished);
 
-        // A changed reply: the harvest's answer names another crop; the game's next request then differs.
+        // A changed reply: the kitchen's board holds a tomato where the second rice was; the drag no longer merges.
         var lines = SessionFile.Read(Recording);
-        var harvest = lines.First(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.POST_LAND_HARVEST, StringComparison.Ordinal));
-        var n = (int)harvest["n"]!;
-        var reply = lines.First(l => (string?)l["k"] == "reply" && (int)l["n"]! == n);
-        reply["reply"] = "{\"status\":500,\"message\":\"edited\",\"data\":null}";
+        var board = lines.Last(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.GET_COMPOSITELIST, StringComparison.Ordinal));
+        var reply = lines.First(l => (string?)l["k"] == "reply" && (int)l["n"]! == (int)board["n"]!);
+        var merge = lines.First(l => (string?)l["k"] == "request" && (int)l["n"]! > (int)board["n"]!);
+        Assert.Contains("\"lists\":[1100,1100", (string)reply["reply"]!, StringComparison.Ordinal);
+        reply["reply"] = ((string)reply["reply"]!).Replace("\"lists\":[1100,1100", "\"lists\":[1100,1200", StringComparison.Ordinal);
         var edited = Path.Combine(_folder, "edited-reply.jsonl");
         File.WriteAllLines(edited, lines.Select(SessionFile.Text));
         var first = ReplayWorld.Start(Path.Combine(_folder, "edited-reply"), edited);
         first.RunTo(last);
-        Assert.NotNull(first.Replay.Divergence);
-        Assert.True(first.Replay.DivergedAt >= (int)reply["f"]!, first.Replay.Divergence);
-        Assert.StartsWith($"replay diverged at frame {first.Replay.DivergedAt}: ", first.Replay.Divergence, StringComparison.Ordinal);
+        Assert.True((int)merge["f"]! == first.Replay.DivergedAt, first.Replay.Divergence);
+        Assert.StartsWith($"replay diverged at frame {(int)merge["f"]!}: ", first.Replay.Divergence, StringComparison.Ordinal);
+        Assert.Contains(SessionHttp.Describe(merge["request"]!.AsObject()), first.Replay.Divergence, StringComparison.Ordinal);
 
         // A changed input: the tap on the cooking button lands beside it; the recording's kitchen request is never sent.
         lines = SessionFile.Read(Recording);
-        var kitchenAt = lines.First(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.GET_COMPOSITELIST, StringComparison.Ordinal)
-            && (int)l["f"]! > (int)reply["f"]!);
+        var kitchenAt = lines.First(l => (string?)l["k"] == "request" && (int)l["n"]! == (int)board["n"]!);
         var press = lines.Last(l => (string?)l["k"] == "input" && (bool)l["down"]! && (int)l["f"]! < (int)kitchenAt["f"]!);
-        foreach (var move in lines.Where(l => (string?)l["k"] == "input" && (int)l["f"]! >= (int)press["f"]! && (int)l["f"]! < (int)kitchenAt["f"]!))
+        foreach (var move in lines.Where(l => (string?)l["k"] == "input" && (int)l["f"]! >= (int)press["f"]! && (int)l["f"]! <= (int)kitchenAt["f"]!))
         {
             move["x"] = 5f;
             move["y"] = 5f;
@@ -142,9 +142,9 @@ public sealed class RecordedSessionTests : IDisposable
         }
         var second = ReplayWorld.Start(Path.Combine(_folder, "edited-input"), edited);
         second.RunTo(last);
-        Assert.Equal((int)kitchenAt["f"]!, second.Replay.DivergedAt);
+        Assert.True((int)kitchenAt["f"]! == second.Replay.DivergedAt, second.Replay.Divergence);
         Assert.Contains("the recording sent GET", second.Replay.Divergence, StringComparison.Ordinal);
         Assert.Contains("the game sent nothing", second.Replay.Divergence, StringComparison.Ordinal);
-        Assert.Contains($"frame {(int)press["f"]!}, pointer down at 5,5", second.Replay.Divergence, StringComparison.Ordinal);
+        Assert.Contains($"frame {(int)kitchenAt["f"]!}, pointer up at 5,5", second.Replay.Divergence, StringComparison.Ordinal);
     }
 }
