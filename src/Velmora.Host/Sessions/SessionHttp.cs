@@ -15,9 +15,14 @@ public static class SessionHttp
         HttpManager.ProductIdHeader, HttpManager.ChannelHeader, HttpManager.VersionsHeader, HttpManager.UserIdHeader, HttpManager.ContentTypeHeader,
     };
 
-    /// <summary>The request as it is compared: method, address, headers (secrets as digests) and body.</summary>
+    /// <summary>
+    /// The request as it is compared: method, address, headers (secrets as digests) and body. A security
+    /// token in the body is kept as what it seals (opened with the running game's token key), never as the
+    /// token: the recording holds no key, and a replay seals with a key of its own.
+    /// </summary>
     public static JsonObject Request(HttpTransportRequest request)
     {
+        ArgumentNullException.ThrowIfNull(request);
         var headers = new JsonObject();
         foreach (var (name, value) in request.Headers)
         {
@@ -28,8 +33,31 @@ public static class SessionHttp
             ["method"] = request.Method,
             ["url"] = request.Url,
             ["headers"] = headers,
-            ["body"] = request.Body is null ? null : Encoding.UTF8.GetString(request.Body),
+            ["body"] = request.Body is null ? null : Unsealed(Encoding.UTF8.GetString(request.Body)),
         };
+    }
+
+    private const string TokenField = "security_token";
+
+    private static string Unsealed(string body)
+    {
+        if (!body.Contains(TokenField, StringComparison.Ordinal))
+        {
+            return body;
+        }
+        try
+        {
+            if (JsonNode.Parse(body) is JsonObject o && o[TokenField] is JsonValue v && v.TryGetValue<string>(out var token) && token.Length > 0)
+            {
+                o[TokenField] = "sealed:" + (EncryptionExtension.AESDecryptString(token, EncryptionData.TokenKey) ?? "");
+                return o.ToJsonString(SessionFile.Compact);
+            }
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or CryptographicException or FormatException)
+        {
+            return body;
+        }
+        return body;
     }
 
     /// <summary>What a request and its reply look like in a divergence message.</summary>

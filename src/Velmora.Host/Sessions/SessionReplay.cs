@@ -122,6 +122,8 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
         _engine = engine;
         EngineRandom.Seed = (int)_header["seed"]!;
         WallClock.Provider = EncryptionData.Clock = new SessionTime(DateTimeOffset.Parse((string)_header["start"]!, CultureInfo.InvariantCulture));
+        // Security tokens are sealed with a key of this replay's own; requests are compared by what they seal.
+        EncryptionData.TokenKey = Convert.ToHexString(System.Security.Cryptography.RandomNumberGenerator.GetBytes(8));
         engine.Lockstep = true;
         engine.InputSource = this;
         // The window's own focus changes are not the recording's.

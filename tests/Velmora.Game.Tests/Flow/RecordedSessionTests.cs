@@ -73,6 +73,9 @@ public sealed class RecordedSessionTests : IDisposable
         world.Drag(GameWorld.Centre(kitchen.foodBoxes[rice[0]]), GameWorld.Centre(kitchen.foodBoxes[rice[1]]));
         Assert.True(world.RunUntil(() => CompositeRequests.Instance.Pending == 0 && !kitchen.Cells.Any(c => c.Held), 30), "the board did not settle");
         Assert.Contains(kitchen.Cells, c => c.food?.id == 1101);
+        // Stamina for ingredients: a request sealed with a security token.
+        world.Tap(kitchen.ctrl!.button_fill!);
+        Assert.True(world.RunUntil(() => CompositeRequests.Instance.Pending == 0 && kitchen.Cells.Count(c => c.food is not null) > 2, 30), "no ingredients came");
         // Long enough for every toast and pop to be gone.
         world.Engine.RunFrames(240);
 
