@@ -30,6 +30,8 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
     private Engine? _engine;
     private int _crossings;
     private int _requests;
+    private int _pings;
+    private readonly Dictionary<string, string> _device = new(StringComparer.Ordinal);
     private int _depth;
     private int _captureFrame;
     private bool _firstPoll = true;
@@ -78,6 +80,7 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
             return false;
         };
         HttpManager.Transport = new Transport(this, HttpManager.Transport);
+        SystemInfo.Current = new Device(this, SystemInfo.Current);
         var classes = new JsonArray();
         foreach (var name in NativeRegistry.Names.Order(StringComparer.Ordinal))
         {
@@ -256,6 +259,51 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
             Current = null;
         }
         _writer.Dispose();
+    }
+
+    /// <summary>What the device reports, written down each time a reading differs from the last one; pings answered at a frame's start.</summary>
+    private sealed class Device(SessionRecorder recorder, ISystemInfo inner) : ISystemInfo
+    {
+        public float BatteryLevel => Read(nameof(BatteryLevel), inner.BatteryLevel);
+
+        public NetworkReachability InternetReachability => Read(nameof(InternetReachability), inner.InternetReachability);
+
+        public int GraphicsDeviceVendorId => Read(nameof(GraphicsDeviceVendorId), inner.GraphicsDeviceVendorId);
+
+        public string GraphicsDeviceName => Read(nameof(GraphicsDeviceName), inner.GraphicsDeviceName);
+
+        public int GraphicsMemorySize => Read(nameof(GraphicsMemorySize), inner.GraphicsMemorySize);
+
+        public int SystemMemorySize => Read(nameof(SystemMemorySize), inner.SystemMemorySize);
+
+        public int ProcessorCount => Read(nameof(ProcessorCount), inner.ProcessorCount);
+
+        public Task<int> PingAsync(string host, TimeSpan timeout)
+        {
+            var seq = ++recorder._pings;
+            var seen = new TaskCompletionSource<int>();
+            inner.PingAsync(host, timeout).ContinueWith(t =>
+            {
+                var ms = t.IsCompletedSuccessfully ? t.Result : -1;
+                recorder._arrivals.Enqueue(() =>
+                {
+                    recorder.Write(new JsonObject { ["k"] = "ping", ["n"] = seq, ["host"] = host, ["ms"] = ms });
+                    seen.SetResult(ms);
+                });
+            }, TaskScheduler.Default);
+            return seen.Task;
+        }
+
+        private T Read<T>(string name, T value)
+        {
+            var text = SessionDevice.Write(value);
+            if (!recorder._device.TryGetValue(name, out var last) || last != text)
+            {
+                recorder._device[name] = text;
+                recorder.Write(new JsonObject { ["k"] = "device", ["name"] = name, ["value"] = text });
+            }
+            return value;
+        }
     }
 
     /// <summary>A clock read once as each frame begins, so the time written down is the time the frame ran on.</summary>

@@ -29,6 +29,9 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
     private readonly List<JsonObject> _crossings = [];
     private readonly Dictionary<int, List<JsonObject>> _nested = [];
     private readonly SessionValues _values = new();
+    private readonly Dictionary<string, List<(int Frame, string Value)>> _device = new(StringComparer.Ordinal);
+    private readonly Dictionary<int, JsonObject> _pings = [];
+    private int _nextPing;
     private readonly InputSnapshot _input = new();
     private JsonObject? _lastInput;
     private int _lastInputFrame;
@@ -74,6 +77,13 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
                     break;
                 case "callback":
                     Due(frame, () => DeliverCallback(line));
+                    break;
+                case "device":
+                    var readings = _device.TryGetValue((string)line["name"]!, out var r) ? r : _device[(string)line["name"]!] = [];
+                    readings.Add((frame, (string)line["value"]!));
+                    break;
+                case "ping":
+                    _pings[(int)line["n"]!] = line;
                     break;
                 case "end":
                     LastFrame = frame;
@@ -129,6 +139,7 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
         // The window's own focus changes are not the recording's.
         engine.PauseFilter = _ => false;
         HttpManager.Transport = new Transport(this);
+        SystemInfo.Current = new Device(this);
         if (Host is { } host)
         {
             Environment.SetEnvironmentVariable(LocalConfig.DebugHostVariable, host);
@@ -335,6 +346,45 @@ public sealed class SessionReplay : NativeBoundary, IInputSource
 
         public void TrustCertificate(X509Certificate2 certificate)
         {
+        }
+    }
+
+    /// <summary>The device as the recording saw it: each reading the latest recorded up to this frame, pings answered on their frames.</summary>
+    private sealed class Device(SessionReplay replay) : ISystemInfo
+    {
+        public float BatteryLevel => Read(nameof(BatteryLevel), -1f);
+
+        public NetworkReachability InternetReachability => Read(nameof(InternetReachability), NetworkReachability.ReachableViaLocalAreaNetwork);
+
+        public int GraphicsDeviceVendorId => Read(nameof(GraphicsDeviceVendorId), 0);
+
+        public string GraphicsDeviceName => Read(nameof(GraphicsDeviceName), "");
+
+        public int GraphicsMemorySize => Read(nameof(GraphicsMemorySize), 0);
+
+        public int SystemMemorySize => Read(nameof(SystemMemorySize), 0);
+
+        public int ProcessorCount => Read(nameof(ProcessorCount), 1);
+
+        public Task<int> PingAsync(string host, TimeSpan timeout)
+        {
+            var seen = new TaskCompletionSource<int>();
+            if (replay._pings.TryGetValue(++replay._nextPing, out var line))
+            {
+                replay.Due((int)line["f"]!, () => seen.TrySetResult((int)line["ms"]!));
+            }
+            return seen.Task;
+        }
+
+        private T Read<T>(string name, T unread)
+        {
+            var frame = Time.frameCount;
+            if (!replay._device.TryGetValue(name, out var readings))
+            {
+                return unread;
+            }
+            var value = readings.LastOrDefault(r => r.Frame <= frame).Value ?? readings[0].Value;
+            return SessionDevice.Read<T>(value);
         }
     }
 
