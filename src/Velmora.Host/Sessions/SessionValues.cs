@@ -97,7 +97,6 @@ internal sealed class SessionValues
                 if (!_byHandle.TryGetValue(id, out var standIn))
                 {
                     _byHandle[id] = standIn = new ReplayStandIn("handle", id.ToString(CultureInfo.InvariantCulture));
-                    _handles.Add(standIn, new StrongBox<int>(id));
                 }
                 return standIn;
             case JsonObject o when o["t"] is { } type:
