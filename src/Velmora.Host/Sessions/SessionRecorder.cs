@@ -253,11 +253,8 @@ public sealed class SessionRecorder : NativeBoundary, IDisposable
         }
         FlushCaptures();
         Write(new JsonObject { ["k"] = "end" });
+        // From here on the boundary lets everything through; the engine's end takes it down.
         _disposed = true;
-        if (Current == this)
-        {
-            Current = null;
-        }
         _writer.Dispose();
     }
 

@@ -45,20 +45,9 @@ public sealed class RecordedSessionTests : IDisposable
             server: o => o.Economy.StartingBoard = KitchenDriver.Board(1100), record: Recording);
         world.WalkToFarm();
 
-        world.TapBubble(20001);
-        var picker = world.Opened<CropScreen>();
-        Assert.True(world.RunUntil(() => picker.response is not null && picker.ctrl!.reuseLayout!.childList.Count > 0, 30));
-        world.Tap(Cell<CropItemSubScreen>(picker.ctrl!.reuseLayout!, c => c.cropId == 1100).ctrl!.button_Click!);
-        world.WaitClosed<CropScreen>();
-        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Growing, 30));
+        world.PlantWithPicker(20001, 1100);
 
-        world.TapCrop(20001);
-        var speedup = world.Opened<LandSpeedupScreen>();
-        Assert.True(world.RunUntil(() => speedup.ctrl!.text_remaingCount!.text.Contains('9', StringComparison.Ordinal), 30));
-        world.Tap(speedup.ctrl!.button_speedup!);
-        world.WatchRewardedAd();
-        world.WaitClosed<LandSpeedupScreen>();
-        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Ripe, 30));
+        world.SpeedUpWithVideo(20001);
 
         world.TapPlot(20001);
         Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Empty, 30));
