@@ -57,9 +57,15 @@ public static class HostBoot
         {
             GameBoot.EnableDeveloperConsole(operatorKey);
         }
+        if (options.OpenScreen is not null)
+        {
+            // A run that photographs one screen shows that screen, not the first-play guide over it.
+            GameManager.OpensFirstPlayGuide = false;
+        }
+        Autoplay? autoplay = null;
         if (options.Autoplay)
         {
-            var autoplay = Autoplay.Begin();
+            autoplay = Autoplay.Begin(playsFarm: options.OpenScreen is null);
             if (options.StepScreenshotsFolder is not null)
             {
                 // Each step stays up long enough to settle and be taken.
@@ -70,6 +76,10 @@ public static class HostBoot
         if (options.UntilFarm)
         {
             FarmExit.Begin(shots);
+        }
+        if (options.UntilFirstOrder && autoplay is not null)
+        {
+            FirstOrderExit.Begin(autoplay, shots);
         }
     }
 

@@ -21,6 +21,9 @@ public sealed record HostOptions
           --press NAME       with --open: a second after that screen is up, press its button NAME
                              (e.g. --open LotteryScreen --press btnStartLottery, to photograph a spin)
           --until-farm       quit once the farm is up (and, with the option below, photographed)
+          --until-first-order
+                             with --autoplay: play on through the first-play guide, serve the first
+                             order, say how many game seconds it took and quit
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
           --record FILE      record the session into FILE: the frame clock, every input, every server
@@ -57,6 +60,9 @@ public sealed record HostOptions
 
     /// <summary>Quit once the farm is up, for scripted runs.</summary>
     public bool UntilFarm { get; init; }
+
+    /// <summary>Quit once the autoplay has served the first order, saying how long it took.</summary>
+    public bool UntilFirstOrder { get; init; }
 
     /// <summary>Folder for a screenshot of every step; null takes none.</summary>
     public string? StepScreenshotsFolder { get; init; }
@@ -194,6 +200,8 @@ public sealed record HostOptions
                 return options with { Autoplay = true };
             case "--until-farm":
                 return options with { UntilFarm = true };
+            case "--until-first-order":
+                return options with { UntilFirstOrder = true };
             case "--headless":
                 return options with { Headless = true };
             case "--verbose":
@@ -244,9 +252,13 @@ public sealed record HostOptions
             return "--replay plays the recording alone: --server, --autoplay, --dev, --until-farm and --screenshots-every-step go without it";
         }
         if (options.Mode != HostMode.Game
-            && (options.Server is not null || options.Autoplay || options.UntilFarm || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))
+            && (options.Server is not null || options.Autoplay || options.UntilFarm || options.UntilFirstOrder || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))
         {
-            return "--server, --autoplay, --open, --until-farm and --screenshots-every-step go with the game, not with --gallery or --contact-sheet";
+            return "--server, --autoplay, --open, --until-farm, --until-first-order and --screenshots-every-step go with the game, not with --gallery or --contact-sheet";
+        }
+        if (options.UntilFirstOrder && (!options.Autoplay || options.OpenScreen is not null))
+        {
+            return "--until-first-order goes with --autoplay (the autoplay serves the order), and not with --open";
         }
         return null;
     }

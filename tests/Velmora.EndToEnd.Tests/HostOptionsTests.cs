@@ -41,6 +41,15 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions { Mode = HostMode.ContactSheet, ContactSheetPath = "sheet.png", Verbose = true }, options);
     }
 
+    [Fact]
+    public void The_first_order_run_goes_with_the_autoplay()
+    {
+        var options = HostOptions.Parse(["--until-first-order", "--autoplay", "--screenshots-every-step", "shots"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { UntilFirstOrder = true, Autoplay = true, StepScreenshotsFolder = "shots" }, options);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -66,6 +75,8 @@ public sealed class HostOptionsTests
     [InlineData("--replay", "a.jsonl", "--autoplay")]
     [InlineData("--replay", "a.jsonl", "--server", "https://localhost:5001")]
     [InlineData("--gallery", "--record", "a.jsonl")]
+    [InlineData("--until-first-order")]
+    [InlineData("--autoplay", "--until-first-order", "--open", "SettingScreen")]
     public void Mistakes_are_reported_not_guessed(params string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -83,6 +94,7 @@ public sealed class HostOptionsTests
     [InlineData("--autoplay")]
     [InlineData("--open")]
     [InlineData("--until-farm")]
+    [InlineData("--until-first-order")]
     [InlineData("--screenshots-every-step")]
     [InlineData("--record")]
     [InlineData("--replay")]

@@ -27,6 +27,7 @@ public sealed class Engine
     private Engine(IPlatformBackend backend, IFrameClock clock)
     {
         Backend = backend;
+        Pointer = new ScriptedPointer(backend.Input);
         Clock = clock;
         MainThreadId = Environment.CurrentManagedThreadId;
     }
@@ -58,15 +59,18 @@ public sealed class Engine
 
     public IPlatformBackend Backend { get; }
 
+    /// <summary>The device's input, whose pointer a script can take over for a while (a run that plays itself).</summary>
+    public ScriptedPointer Pointer { get; }
+
     /// <summary>What ends with this engine: singletons, listener lists, timers, replaceable settings.</summary>
     public EngineLifetime Lifetime { get; } = new();
 
     public IFrameClock Clock { get; }
 
-    /// <summary>Where the frame's input comes from: the backend's, unless a recorded session or a script stands in front of it.</summary>
+    /// <summary>Where the frame's input comes from: the device's (through <see cref="Pointer"/>), unless a replayed session stands in its place.</summary>
     public IInputSource InputSource
     {
-        get => _input ?? Backend.Input;
+        get => _input ?? Pointer;
         set => _input = value;
     }
 

@@ -10,10 +10,11 @@ using static Velmora.Game.Tests.Farm.FarmPlayer;
 namespace Velmora.Game.Tests.Flow;
 
 /// <summary>
-/// A first play recorded against the real server and native side (the login, the real-name check, a
-/// crop planted, sped up with a rewarded video and harvested, the kitchen opened and two rice merged),
-/// then played again from the file alone: the same player state and the same picture on the last frame.
-/// An edited recording stops its replay at the first frame that differs, saying what differed.
+/// A first play recorded against the real server and native side (the autoplay through the login, the
+/// real-name check and the opening ad, then the first-play guide: the ripe plot harvested, the kitchen
+/// opened, two crops merged, the first order served), then played again from the file alone: the same
+/// player state and the same picture on the last frame. An edited recording (a reply, an input) stops its
+/// replay at the first frame that differs, saying what differed.
 /// </summary>
 public sealed class RecordedSessionTests : IDisposable
 {
@@ -41,32 +42,12 @@ public sealed class RecordedSessionTests : IDisposable
     /// <summary>Records the first play into <see cref="Recording"/>; the player state and the picture of its last frame.</summary>
     private async Task<(string State, string Shot, int LastFrame)> RecordFirstPlayAsync(ShotCamera camera)
     {
-        await using var world = await GameWorld.StartAsync(Path.Combine(_folder, "played"), native: o => o.RewardSeconds = 0.3f,
-            server: o => o.Economy.StartingBoard = KitchenDriver.Board(1100), record: Recording);
-        world.WalkToFarm();
-
-        world.PlantWithPicker(20001, 1100);
-
-        world.SpeedUpWithVideo(20001);
-
-        world.TapPlot(20001);
-        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Empty, 30));
-        world.Engine.RunFrames(90);
-
-        world.Tap(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Cooking!);
-        Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<OrderScreen>() is { ctrl: not null, BoardBusy: false } s && s.Cells.Count > 0, 30));
-        world.Engine.RunFrames(30);
-        var kitchen = GameUIManager.Instance.GetUI<OrderScreen>()!;
-        var rice = kitchen.Cells.Select((c, i) => (c, i)).Where(x => x.c.food?.id == 1100).Select(x => x.i).ToList();
-        Assert.True(rice.Count >= 2, "the board holds " + string.Join(",", kitchen.Cells.Select(c => c.food?.id ?? 0)));
-        world.Drag(GameWorld.Centre(kitchen.foodBoxes[rice[0]]), GameWorld.Centre(kitchen.foodBoxes[rice[1]]));
-        Assert.True(world.RunUntil(() => CompositeRequests.Instance.Pending == 0 && !kitchen.Cells.Any(c => c.Held), 30), "the board did not settle");
-        Assert.Contains(kitchen.Cells, c => c.food?.id == 1101);
-        // Stamina for ingredients: a request sealed with a security token.
-        world.Tap(kitchen.ctrl!.button_fill!);
-        Assert.True(world.RunUntil(() => CompositeRequests.Instance.Pending == 0 && kitchen.Cells.Count(c => c.food is not null) > 2, 30), "no ingredients came");
-        // Long enough for every toast and pop to be gone.
-        world.Engine.RunFrames(240);
+        await using var world = await GameWorld.StartAsync(Path.Combine(_folder, "played"), native: o => o.RewardSeconds = 0.3f, guides: true, record: Recording);
+        var autoplay = Autoplay.Begin(playsFarm: true);
+        Assert.True(world.RunUntil(() => autoplay.FirstOrderServedAt is not null, 120),
+            "the first order was not served; steps: " + string.Join(", ", autoplay.Steps) + "\n" + string.Join("\n", world.Problems));
+        // Long enough for the reward to land and every toast and pop to be gone.
+        world.Engine.RunFrames(300);
 
         var shot = camera.Shot(world.Engine, "recorded-last-frame");
         var state = PlayerState();
@@ -100,26 +81,34 @@ public sealed class RecordedSessionTests : IDisposable
         replay.Engine.RunFrames(2);
         Assert.True(replay.Replay.Finished);
 
-        // A changed reply: the kitchen's board holds a tomato where the second rice was; the drag no longer merges.
+        // A changed reply: the kitchen's board holds another crop where the first merge took its item from.
         var lines = SessionFile.Read(Recording);
-        var board = lines.Last(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.GET_COMPOSITELIST, StringComparison.Ordinal));
+        var merge = lines.First(l => (string?)l["k"] == "request" && ((string?)l["request"]!["url"])!.EndsWith(NetConst.POST_COMPOSITE_OPERATE, StringComparison.Ordinal));
+        var board = lines.Last(l => (string?)l["k"] == "request" && (int)l["n"]! < (int)merge["n"]!
+            && ((string?)l["request"]!["url"])!.EndsWith(NetConst.GET_COMPOSITELIST, StringComparison.Ordinal));
         var reply = lines.First(l => (string?)l["k"] == "reply" && (int)l["n"]! == (int)board["n"]!);
-        var merge = lines.First(l => (string?)l["k"] == "request" && (int)l["n"]! > (int)board["n"]!);
-        Assert.Contains("\"lists\":[1100,1100", (string)reply["reply"]!, StringComparison.Ordinal);
-        reply["reply"] = ((string)reply["reply"]!).Replace("\"lists\":[1100,1100", "\"lists\":[1100,1200", StringComparison.Ordinal);
+        var from = (int)JsonNode.Parse((string)merge["request"]!["body"]!)!["start_position"]!;
+        var boardReply = JsonNode.Parse((string)reply["reply"]!)!;
+        var cells = boardReply["data"]!["lists"]!.AsArray();
+        cells[from] = (int)cells[from]! == 1300 ? 1200 : 1300;
+        reply["reply"] = boardReply.ToJsonString();
         var edited = Path.Combine(_folder, "edited-reply.jsonl");
         File.WriteAllLines(edited, lines.Select(SessionFile.Text));
         var first = ReplayWorld.Start(Path.Combine(_folder, "edited-reply"), edited);
         first.RunTo(last);
-        Assert.True((int)merge["f"]! == first.Replay.DivergedAt, first.Replay.Divergence);
-        Assert.StartsWith($"replay diverged at frame {(int)merge["f"]!}: ", first.Replay.Divergence, StringComparison.Ordinal);
-        Assert.Contains(SessionHttp.Describe(merge["request"]!.AsObject()), first.Replay.Divergence, StringComparison.Ordinal);
+        Assert.True(first.Replay.DivergedAt is { } at && at >= (int)reply["f"]! && at <= (int)merge["f"]!, first.Replay.Divergence);
+        Assert.StartsWith($"replay diverged at frame {first.Replay.DivergedAt}: ", first.Replay.Divergence, StringComparison.Ordinal);
 
-        // A changed input: the tap on the cooking button lands beside it; the recording's kitchen request is never sent.
+        // A changed input: the drag of the first merge starts and ends in a corner; the recording's merge is never sent.
         lines = SessionFile.Read(Recording);
-        var kitchenAt = lines.First(l => (string?)l["k"] == "request" && (int)l["n"]! == (int)board["n"]!);
-        var press = lines.Last(l => (string?)l["k"] == "input" && (bool)l["down"]! && (int)l["f"]! < (int)kitchenAt["f"]!);
-        foreach (var move in lines.Where(l => (string?)l["k"] == "input" && (int)l["f"]! >= (int)press["f"]! && (int)l["f"]! <= (int)kitchenAt["f"]!))
+        merge = lines.First(l => (string?)l["k"] == "request" && (int)l["n"]! == (int)merge["n"]!);
+        var inputs = lines.Where(l => (string?)l["k"] == "input" && (int)l["f"]! <= (int)merge["f"]!).ToList();
+        var press = inputs.Count - 1;
+        while (press > 0 && (bool)inputs[press - 1]["down"]!)
+        {
+            press--;
+        }
+        foreach (var move in inputs.Skip(press))
         {
             move["x"] = 5f;
             move["y"] = 5f;
@@ -134,9 +123,9 @@ public sealed class RecordedSessionTests : IDisposable
         }
         var second = ReplayWorld.Start(Path.Combine(_folder, "edited-input"), edited);
         second.RunTo(last);
-        Assert.True((int)kitchenAt["f"]! == second.Replay.DivergedAt, second.Replay.Divergence);
-        Assert.Contains("the recording sent GET", second.Replay.Divergence, StringComparison.Ordinal);
-        Assert.Contains("the game sent nothing", second.Replay.Divergence, StringComparison.Ordinal);
-        Assert.Contains($"frame {(int)kitchenAt["f"]!}, pointer up at 5,5", second.Replay.Divergence, StringComparison.Ordinal);
+        Assert.True((int)merge["f"]! == second.Replay.DivergedAt, second.Replay.Divergence);
+        Assert.Contains($"the recording sent {SessionHttp.Describe(merge["request"]!.AsObject())} on this frame; the game sent nothing", second.Replay.Divergence, StringComparison.Ordinal);
+        Assert.Contains($"frame {(int)inputs[^1]["f"]!}, pointer up at 5,5", second.Replay.Divergence, StringComparison.Ordinal);
+        File.WriteAllLines(Path.Combine(camera.Folder, "divergences.txt"), [first.Replay.Divergence!, second.Replay.Divergence!]);
     }
 }

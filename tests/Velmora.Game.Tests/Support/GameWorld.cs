@@ -53,7 +53,7 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The recording of this world's session, when it was started with one.</summary>
     public SessionRecorder? Recorder { get; }
 
-    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native,
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool guides,
         SessionRecorder? recorder)
     {
         Recorder = recorder;
@@ -95,6 +95,8 @@ internal sealed class GameWorld : IAsyncDisposable
         };
         native?.Invoke(options);
         DesktopNative.Install(options);
+        // The first-play guide takes the farm over until the first merge: it comes only when asked for.
+        GameManager.OpensFirstPlayGuide = guides;
         EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         recorder?.Attach(Engine);
@@ -108,7 +110,7 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
     /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
-    /// <param name="guides">Shows the shipped guides (otherwise they count as seen, see <see cref="ShippedGuides"/>).</param>
+    /// <param name="guides">Shows the first-play guide and the shipped guides (otherwise the first is not opened and the others count as seen, see <see cref="ShippedGuides"/>).</param>
     /// <param name="record">Records the session into this file (see <see cref="SessionRecorder"/>).</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
         Action<Velmora.Server.ServerOptions>? server = null, bool guides = false, string? record = null)
@@ -125,7 +127,7 @@ internal sealed class GameWorld : IAsyncDisposable
         var engine = Engine.Start(backend, recorder?.Clock ?? new FixedStepClock(1.0 / 60));
         var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
         var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, endpoint, faulty, native, recorder);
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native, guides, recorder);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>
