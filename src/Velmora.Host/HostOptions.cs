@@ -32,6 +32,7 @@ public sealed record HostOptions
           --replay FILE      play a recorded session again without a server, a native side or a
                              player, frame for frame; stops at the first frame that differs from the
                              recording and says what differed (exit code 3)
+          --every-frame      draw and show every frame, also when it looks as the one before
           --verbose          log every detail (requests, replies, SDK steps), not only the start-up steps
           --dev              developer run: the developer console (F12 or `; --open GMGUI opens it) and
                              the server's developer commands (always on in a Debug build)
@@ -69,6 +70,9 @@ public sealed record HostOptions
 
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Draw and present every frame, not only those that look different from the last one.</summary>
+    public bool EveryFrame { get; init; }
 
     /// <summary>Log every detail, not only one line per start-up step.</summary>
     public bool Verbose { get; init; }
@@ -206,6 +210,8 @@ public sealed record HostOptions
                 return options with { Headless = true };
             case "--verbose":
                 return options with { Verbose = true };
+            case "--every-frame":
+                return options with { EveryFrame = true };
             case "--dev":
                 return options with { Dev = true };
             case "--help" or "-h":

@@ -62,29 +62,37 @@ public static class Program
             Console.Error.WriteLine($"another Velmora game is using {folder}");
             return 1;
         }
+        SessionRecorder? recorder;
         try
         {
-            try
+            recorder = options.RecordPath is { } record ? new SessionRecorder(record, options.Headless ? new FixedStepClock() : new RealClock()) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("--record: " + e.Message);
+            return 2;
+        }
+        using var recording = recorder;
+        try
+        {
+            // The server starts on the thread pool while this thread opens the window (hidden until the
+            // first frame), makes its device and loads the assets; the engine boots once the server
+            // answers. A server that cannot start is still one line and no window.
+            var server = Task.Run(() => HostBoot.StartServerAsync(options));
+            return RunWith(options, signals, () =>
             {
-                HostBoot.StartServerAsync(options).GetAwaiter().GetResult();
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
-                return 1;
-            }
-            SessionRecorder? recorder;
-            try
-            {
-                recorder = options.RecordPath is { } record ? new SessionRecorder(record, options.Headless ? new FixedStepClock() : new RealClock()) : null;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Console.Error.WriteLine("--record: " + e.Message);
-                return 2;
-            }
-            using var recording = recorder;
-            return RunWith(options, signals, engine =>
+                HostAssets.Load();
+                try
+                {
+                    server.GetAwaiter().GetResult();
+                    return true;
+                }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
+                    return false;
+                }
+            }, engine =>
             {
                 HostBoot.Boot(engine, options, recorder: recorder);
                 if (screen is not null)
@@ -101,17 +109,6 @@ public static class Program
         {
             HostBoot.StopAsync().AsTask().GetAwaiter().GetResult();
         }
-    }
-
-    /// <summary>
-    /// Makes the backend the options ask for, starts the engine, boots it, runs the frames (until the
-    /// count, the window's closing or a stop signal) and writes the last frame when a screenshot was asked
-    /// for. Shared by the game and the tools that run frames.
-    /// </summary>
-    internal static int RunWith(HostOptions options, Action<Engine> boot)
-    {
-        using var signals = new StopSignals();
-        return RunWith(options, signals, boot);
     }
 
     /// <summary>
@@ -139,7 +136,8 @@ public static class Program
             {
                 File.WriteAllText(Path.Combine(folder, Preferences.FileName), prefs);
             }
-            var code = RunWith(options with { Frames = options.Frames ?? replay.LastFrame }, signals, engine => HostBoot.BootReplay(engine, replay), replay.Clock);
+            var code = RunWith(options with { Frames = options.Frames ?? replay.LastFrame }, signals, static () => true,
+                engine => HostBoot.BootReplay(engine, replay), replay.Clock);
             if (replay.Divergence is { } divergence)
             {
                 Console.Error.WriteLine(divergence);
@@ -163,17 +161,42 @@ public static class Program
         }
     }
 
-    private static int RunWith(HostOptions options, StopSignals signals, Action<Engine> boot, IFrameClock? clock = null)
+    /// <summary>
+    /// Makes the backend the options ask for, starts the engine, boots it, runs the frames (until the
+    /// count, the window's closing or a stop signal) and writes the last frame when a screenshot was asked
+    /// for. Shared by the game and the tools that run frames.
+    /// </summary>
+    internal static int RunWith(HostOptions options, Action<Engine> boot)
     {
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
+        using var signals = new StopSignals();
+        return RunWith(options, signals, static () => true, boot);
+    }
+
+    /// <summary>
+    /// As above; <paramref name="ready"/> runs once the backend is made, before the engine starts (work
+    /// that may go on beside the window's making is waited for there): when it says no, the program ends
+    /// with exit code 1 and the window, never shown, closes.
+    /// </summary>
+    /// <param name="clock">The frame clock (a recorded session's); null for the backend's usual one.</param>
+    private static int RunWith(HostOptions options, StopSignals signals, Func<bool> ready, Action<Engine> boot, IFrameClock? clock = null)
+    {
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowPlacement.Options(options));
         var exitCode = 0;
         try
         {
+            if (!ready())
+            {
+                return 1;
+            }
             var engine = Engine.Start(backend, clock);
             using (signals.Watch(engine))
             {
                 boot(engine);
                 backend.Run(engine, options.Frames ?? -1);
+            }
+            if (backend is MonoGameBackend window)
+            {
+                WindowPlacement.Remember(window);
             }
             if (options.ScreenshotPath is { } path)
             {
@@ -197,9 +220,4 @@ public static class Program
         }
         return exitCode;
     }
-
-    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
-        options.WindowSize is var (width, height)
-            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
-            : new MonoGameBackendOptions();
 }
