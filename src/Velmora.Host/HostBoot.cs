@@ -1,6 +1,7 @@
 using Velmora.Game;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
+using Velmora.Host.Sessions;
 using Velmora.Platform;
 using Velmora.Server;
 
@@ -56,7 +57,8 @@ public static class HostBoot
     }
 
     /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
-    public static void Boot(Engine engine, HostOptions options, Action<ServerOptions>? server = null)
+    /// <param name="recorder">Records the session (<c>--record</c>): it stands between the game and the outside from before the game boots.</param>
+    public static void Boot(Engine engine, HostOptions options, Action<ServerOptions>? server = null, SessionRecorder? recorder = null)
     {
         ArgumentNullException.ThrowIfNull(options);
         HostAssets.Load();
@@ -68,6 +70,7 @@ public static class HostBoot
             BackendUrl = endpoint.BaseUrl,
             TrustedCertificatePath = endpoint.CertificatePath,
         });
+        recorder?.Attach(engine);
         GameBoot.Boot(engine);
         if (IsDeveloperRun(options))
         {
@@ -98,6 +101,15 @@ public static class HostBoot
         {
             FirstOrderExit.Begin(autoplay, shots);
         }
+    }
+
+    /// <summary>A recorded session played again (<c>--replay</c>): the game alone, the recording standing in for everything outside it.</summary>
+    public static void BootReplay(Engine engine, SessionReplay replay)
+    {
+        ArgumentNullException.ThrowIfNull(replay);
+        HostAssets.Load();
+        replay.Attach(engine);
+        GameBoot.Boot(engine);
     }
 
     /// <summary>After the engine has shut down: the native side's threads end, then the server stops and closes its store.</summary>

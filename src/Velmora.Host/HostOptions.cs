@@ -26,6 +26,12 @@ public sealed record HostOptions
                              order, say how many game seconds it took and quit
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
+          --record FILE      record the session into FILE: the frame clock, every input, every server
+                             reply, the native side's answers and callbacks, the random seeds (JSON
+                             lines, version 1; gzip-compressed when FILE ends in .gz; see README)
+          --replay FILE      play a recorded session again without a server, a native side or a
+                             player, frame for frame; stops at the first frame that differs from the
+                             recording and says what differed (exit code 3)
           --every-frame      draw and show every frame, also when it looks as the one before
           --verbose          log every detail (requests, replies, SDK steps), not only the start-up steps
           --dev              developer run: the developer console (F12 or `; --open GMGUI opens it) and
@@ -79,6 +85,12 @@ public sealed record HostOptions
 
     /// <summary>The button of the opened screen to press once it is up; null presses none.</summary>
     public string? Press { get; init; }
+
+    /// <summary>Where the session is recorded; null records none.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recorded session to play again instead of a game against a server; null plays the game.</summary>
+    public string? ReplayPath { get; init; }
 
     /// <summary>The gallery page to open at start (with <see cref="HostMode.Gallery"/>).</summary>
     public string? Page { get; init; }
@@ -144,6 +156,20 @@ public sealed record HostOptions
                     return null;
                 }
                 return options with { Server = server };
+            case "--record":
+                if (!TryValue(args, ref i, out var record) || string.IsNullOrWhiteSpace(record))
+                {
+                    error = "--record needs the file to write the session into";
+                    return null;
+                }
+                return options with { RecordPath = record };
+            case "--replay":
+                if (!TryValue(args, ref i, out var replay) || string.IsNullOrWhiteSpace(replay))
+                {
+                    error = "--replay needs a recorded session file";
+                    return null;
+                }
+                return options with { ReplayPath = replay };
             case "--open":
                 if (!TryValue(args, ref i, out var screen) || string.IsNullOrWhiteSpace(screen))
                 {
@@ -217,6 +243,19 @@ public sealed record HostOptions
         if (options.Press is not null && options.OpenScreen is null)
         {
             return "--press goes with --open";
+        }
+        if (options.RecordPath is not null && options.ReplayPath is not null)
+        {
+            return "--record and --replay: give one of them";
+        }
+        if ((options.RecordPath ?? options.ReplayPath) is not null && (options.OpenScreen is not null || options.Mode != HostMode.Game))
+        {
+            // A recording holds what a player does; a screen opened by the command line is not that.
+            return "--record and --replay go with the game, without --open, --gallery or --contact-sheet";
+        }
+        if (options.ReplayPath is not null && (options.Server is not null || options.Autoplay || options.Dev || options.UntilFarm || options.StepScreenshotsFolder is not null))
+        {
+            return "--replay plays the recording alone: --server, --autoplay, --dev, --until-farm and --screenshots-every-step go without it";
         }
         if (options.Mode != HostMode.Game
             && (options.Server is not null || options.Autoplay || options.UntilFarm || options.UntilFirstOrder || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))

@@ -1,4 +1,5 @@
 using Velmora.Host.Embedded;
+using Velmora.Host.Sessions;
 using Velmora.Platform;
 using Velmora.Platform.Backends.Headless;
 using Velmora.Platform.MonoGame;
@@ -36,6 +37,10 @@ public static class Program
     /// </summary>
     private static int RunGame(HostOptions options)
     {
+        if (options.ReplayPath is not null)
+        {
+            return RunReplay(options);
+        }
         Type? screen = null;
         var console = options.OpenScreen == ConsoleOpener.Name;
         if (console && !HostBoot.IsDeveloperRun(options))
@@ -57,6 +62,17 @@ public static class Program
             Console.Error.WriteLine($"another Velmora game is using {folder}");
             return 1;
         }
+        SessionRecorder? recorder;
+        try
+        {
+            recorder = options.RecordPath is { } record ? new SessionRecorder(record, options.Headless ? new FixedStepClock() : new RealClock()) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("--record: " + e.Message);
+            return 2;
+        }
+        using var recording = recorder;
         try
         {
             // The server starts on the thread pool while this thread opens the window (hidden until the
@@ -78,7 +94,7 @@ public static class Program
                 }
             }, engine =>
             {
-                HostBoot.Boot(engine, options);
+                HostBoot.Boot(engine, options, recorder: recorder);
                 if (screen is not null)
                 {
                     ScreenOpener.Begin(screen, options.Press);
@@ -87,11 +103,61 @@ public static class Program
                 {
                     ConsoleOpener.Begin();
                 }
-            });
+            }, recorder?.Clock);
         }
         finally
         {
             HostBoot.StopAsync().AsTask().GetAwaiter().GetResult();
+        }
+    }
+
+    /// <summary>
+    /// A recorded session played again: in a data folder of its own that starts with the recording's
+    /// preferences, for the recording's frames; a divergence is told on the error stream (exit code 3).
+    /// </summary>
+    private static int RunReplay(HostOptions options)
+    {
+        SessionReplay replay;
+        try
+        {
+            replay = SessionReplay.Load(options.ReplayPath!);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine("--replay: " + e.Message);
+            return 2;
+        }
+        using var signals = new StopSignals();
+        var folder = Directory.CreateTempSubdirectory("velmora-replay-").FullName;
+        try
+        {
+            Application.persistentDataPath = folder;
+            if (replay.Preferences is { } prefs)
+            {
+                File.WriteAllText(Path.Combine(folder, Preferences.FileName), prefs);
+            }
+            var code = RunWith(options with { Frames = options.Frames ?? replay.LastFrame }, signals, static () => true,
+                engine => HostBoot.BootReplay(engine, replay), replay.Clock);
+            if (replay.Divergence is { } divergence)
+            {
+                Console.Error.WriteLine(divergence);
+                return 3;
+            }
+            Console.WriteLine(replay.Finished
+                ? $"replay: {replay.LastFrame} frames as recorded"
+                : $"replay: stopped at frame {replay.Frame} of {replay.LastFrame}, as recorded so far");
+            return code;
+        }
+        finally
+        {
+            try
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open; the temporary folder is the system's to clear.
+            }
         }
     }
 
@@ -111,7 +177,8 @@ public static class Program
     /// that may go on beside the window's making is waited for there): when it says no, the program ends
     /// with exit code 1 and the window, never shown, closes.
     /// </summary>
-    private static int RunWith(HostOptions options, StopSignals signals, Func<bool> ready, Action<Engine> boot)
+    /// <param name="clock">The frame clock (a recorded session's); null for the backend's usual one.</param>
+    private static int RunWith(HostOptions options, StopSignals signals, Func<bool> ready, Action<Engine> boot, IFrameClock? clock = null)
     {
         IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowPlacement.Options(options));
         var exitCode = 0;
@@ -121,7 +188,7 @@ public static class Program
             {
                 return 1;
             }
-            var engine = Engine.Start(backend);
+            var engine = Engine.Start(backend, clock);
             using (signals.Watch(engine))
             {
                 boot(engine);

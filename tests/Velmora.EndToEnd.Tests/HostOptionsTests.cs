@@ -13,6 +13,13 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions { Frames = 120, ScreenshotPath = "out.png", Headless = true, WindowSize = (800, 600), Verbose = true, Autoplay = true, OpenScreen = "SettingScreen" }, options);
     }
 
+    [Fact]
+    public void A_session_is_recorded_with_the_autoplay_and_replayed_alone()
+    {
+        Assert.Equal(new HostOptions { RecordPath = "s.jsonl.gz", Autoplay = true }, HostOptions.Parse(["--record", "s.jsonl.gz", "--autoplay"], out _));
+        Assert.Equal(new HostOptions { ReplayPath = "s.jsonl.gz", Headless = true }, HostOptions.Parse(["--headless", "--replay", "s.jsonl.gz"], out _));
+    }
+
     [Theory]
     [InlineData("--gallery", "--page", "list", "--frames", "5")]
     [InlineData("--frames", "5", "--gallery", "--page", "list")]
@@ -61,6 +68,13 @@ public sealed class HostOptionsTests
     [InlineData("--contact-sheet")]
     [InlineData("--gallery", "--autoplay")]
     [InlineData("--contact-sheet", "x.png", "--open", "SettingScreen")]
+    [InlineData("--record")]
+    [InlineData("--replay", "--headless")]
+    [InlineData("--record", "a.jsonl", "--replay", "b.jsonl")]
+    [InlineData("--record", "a.jsonl", "--open", "SettingScreen")]
+    [InlineData("--replay", "a.jsonl", "--autoplay")]
+    [InlineData("--replay", "a.jsonl", "--server", "https://localhost:5001")]
+    [InlineData("--gallery", "--record", "a.jsonl")]
     [InlineData("--until-first-order")]
     [InlineData("--autoplay", "--until-first-order", "--open", "SettingScreen")]
     public void Mistakes_are_reported_not_guessed(params string[] args)
@@ -82,6 +96,8 @@ public sealed class HostOptionsTests
     [InlineData("--until-farm")]
     [InlineData("--until-first-order")]
     [InlineData("--screenshots-every-step")]
+    [InlineData("--record")]
+    [InlineData("--replay")]
     [InlineData("--verbose")]
     [InlineData("--gallery")]
     [InlineData("--page")]

@@ -25,6 +25,10 @@ internal sealed class Picture
         return new Picture(image.Width, image.Height, image.Data);
     }
 
+    /// <summary>Whether the two pictures are the same size and the same in every pixel.</summary>
+    public bool SamePixels(Picture other) =>
+        other is not null && other.Width == Width && other.Height == Height && other._rgba.AsSpan().SequenceEqual(_rgba);
+
     public (int R, int G, int B) this[int x, int y]
     {
         get

@@ -152,26 +152,34 @@ public sealed class HttpManager : SingletonTemplate<HttpManager>
             post ? Encoding.UTF8.GetBytes(body ?? "") : null, TimeSpan.FromSeconds(Math.Max(1, timeout)));
         var task = SendSafely(request);
         // The answer is seen on a later frame even when it came back at once: a caller's own code after
-        // the request call always runs before its callbacks.
+        // the request call always runs before its callbacks. The transport's own task is watched (not a
+        // continuation of it), so the frame it is seen on is the frame it completed on.
         do
         {
             yield return null;
         }
         while (!task.IsCompleted);
-        complete(task.Result);
+        complete(Outcome(task));
     }
 
-    private static async Task<HttpTransportResponse> SendSafely(HttpTransportRequest request)
+    private static Task<HttpTransportResponse> SendSafely(HttpTransportRequest request)
     {
         try
         {
-            return await Transport.SendAsync(request).ConfigureAwait(false);
+            return Transport.SendAsync(request);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            return new HttpTransportResponse(0, "", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name);
+            return Task.FromResult(Failed(ex));
         }
     }
+
+    private static HttpTransportResponse Outcome(Task<HttpTransportResponse> task) =>
+        task.IsCompletedSuccessfully ? task.Result
+        : task.IsCanceled ? new HttpTransportResponse(0, "", "Request aborted")
+        : Failed(task.Exception!.GetBaseException());
+
+    private static HttpTransportResponse Failed(Exception ex) => new(0, "", ex.Message.Length > 0 ? ex.Message : ex.GetType().Name);
 
     private static void CompleteUnwrapping<TResponse>(string path, bool post, HttpTransportResponse r,
         Action<TResponse?>? onSuccess, Action<string>? onFail)

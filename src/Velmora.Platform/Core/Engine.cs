@@ -15,7 +15,7 @@ public sealed class Engine
     private readonly List<Behaviour> _pendingAdds = [];
     private readonly List<EngineObject> _destroyQueue = [];
     private readonly List<(EngineObject Obj, double At)> _delayedDestroy = [];
-    private readonly List<Action>[] _hooks = [[], [], [], []];
+    private readonly List<Action>[] _hooks = [[], [], [], [], []];
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     private readonly RoutineEngine _routines = new();
     private bool _iterating;
@@ -66,6 +66,24 @@ public sealed class Engine
     public EngineLifetime Lifetime { get; } = new();
 
     public IFrameClock Clock { get; }
+
+    /// <summary>Where the frame's input comes from: the device's (through <see cref="Pointer"/>), unless a replayed session stands in its place.</summary>
+    public IInputSource InputSource
+    {
+        get => _input ?? Pointer;
+        set => _input = value;
+    }
+
+    private IInputSource? _input;
+
+    /// <summary>Hears the frame's input once it is read, from whatever source gave it (a recording writes it down).</summary>
+    public Action<InputSnapshot>? InputPolled { get; set; }
+
+    /// <summary>
+    /// A recorded or replayed session runs in lockstep: work done in the background (asset loads) is
+    /// seen on the frame after it was asked for, however long it took, so every run sees it on the same frame.
+    /// </summary>
+    public bool Lockstep { get; set; }
 
     /// <summary>The thread frames run on.</summary>
     public int MainThreadId { get; private set; }
@@ -161,6 +179,7 @@ public sealed class Engine
         MainThreadId = Environment.CurrentManagedThreadId;
         Clock.BeginFrame();
         Time.Advance(Clock.Now);
+        RunHooks(FramePhase.FrameStart);
         if (!_started)
         {
             _started = true;
@@ -173,7 +192,8 @@ public sealed class Engine
             Safe(action);
         }
 
-        Input.Poll(Pointer);
+        Input.Poll(InputSource);
+        InputPolled?.Invoke(Input.Snapshot);
         EventSystem.current.Process();
         RunHooks(FramePhase.PreUpdate);
         Physics2D.StepTriggers();
@@ -265,6 +285,23 @@ public sealed class Engine
 
     /// <summary>The window lost (paused) or regained focus; behaviours hear OnApplicationPause.</summary>
     public void SetPaused(bool paused)
+    {
+        // A recorded or replayed session delivers focus changes on frames of its own.
+        if (PauseFilter?.Invoke(paused) == false)
+        {
+            return;
+        }
+        ApplyPause(paused);
+    }
+
+    /// <summary>
+    /// Sees every focus change the window reports before it is applied; false holds it back (a session
+    /// that records it applies it at the start of the next frame, a replay applies the recorded ones only).
+    /// </summary>
+    public Func<bool, bool>? PauseFilter { get; set; }
+
+    /// <summary>Applies a focus change now, past <see cref="PauseFilter"/>.</summary>
+    public void ApplyPause(bool paused)
     {
         if (_paused == paused)
         {

@@ -14,4 +14,7 @@ public enum FramePhase
 
     /// <summary>After the frame is drawn.</summary>
     EndOfFrame,
+
+    /// <summary>First of all, once the frame's time is set: outside data (replies, callbacks) arriving on this frame.</summary>
+    FrameStart,
 }

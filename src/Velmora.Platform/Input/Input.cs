@@ -61,6 +61,9 @@ public static class Input
         _hasTouch = false;
     }
 
+    /// <summary>The input of the frame, as read.</summary>
+    internal static InputSnapshot Snapshot => Current;
+
     /// <summary>Reads the backend and works out this frame's presses, releases and touch phase.</summary>
     internal static void Poll(IInputSource source)
     {

@@ -12,6 +12,16 @@ internal static class NativeInvoker
     public static object? Invoke(object target, string owner, string name, object?[]? args)
     {
         args ??= [];
+        if (NativeBoundary.Current is { } boundary)
+        {
+            var given = args;
+            return boundary.Cross("call", target, owner, name, given, () => InvokeHere(target, owner, name, given));
+        }
+        return InvokeHere(target, owner, name, args);
+    }
+
+    private static object? InvokeHere(object target, string owner, string name, object?[] args)
+    {
         var method = Find(target.GetType(), name, args) ?? throw NativeException.NoSuchMethod(owner, name, args);
         var parameters = method.GetParameters();
         var actual = new object?[args.Length];
@@ -34,7 +44,26 @@ internal static class NativeInvoker
         }
     }
 
-    public static object? GetField(object target, string owner, string name)
+    public static object? GetField(object target, string owner, string name) =>
+        NativeBoundary.Current is { } boundary
+            ? boundary.Cross("get", target, owner, name, [], () => GetFieldHere(target, owner, name))
+            : GetFieldHere(target, owner, name);
+
+    public static void SetField(object target, string owner, string name, object? value)
+    {
+        if (NativeBoundary.Current is { } boundary)
+        {
+            boundary.Cross("set", target, owner, name, [value], () =>
+            {
+                SetFieldHere(target, owner, name, value);
+                return null;
+            });
+            return;
+        }
+        SetFieldHere(target, owner, name, value);
+    }
+
+    private static object? GetFieldHere(object target, string owner, string name)
     {
         var type = target.GetType();
         var prop = type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);
@@ -46,7 +75,7 @@ internal static class NativeInvoker
         return field is not null ? field.GetValue(target) : throw NativeException.NoSuchField(owner, name);
     }
 
-    public static void SetField(object target, string owner, string name, object? value)
+    private static void SetFieldHere(object target, string owner, string name, object? value)
     {
         var type = target.GetType();
         var prop = type.GetProperty(name, BindingFlags.Public | BindingFlags.Instance);

@@ -22,6 +22,14 @@ public abstract class NativeProxy
     public virtual object? Invoke(string methodName, params object?[] args)
     {
         args ??= [];
+        // A recorded session takes the call over and delivers it on a frame of its own.
+        return NativeBoundary.Current?.Callback(this, methodName, args) == true ? null : Deliver(methodName, args);
+    }
+
+    /// <summary>Runs the method named <paramref name="methodName"/> now, on the calling thread, past any boundary.</summary>
+    public object? Deliver(string methodName, params object?[] args)
+    {
+        args ??= [];
         foreach (var m in GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (m.Name == methodName && m.DeclaringType != typeof(object) && m.DeclaringType != typeof(NativeProxy) && m.GetParameters().Length == args.Length)

@@ -49,6 +49,27 @@ public static class NativeRegistry
         }
     }
 
+    /// <summary>Every registered class name, in no particular order.</summary>
+    public static IReadOnlyList<string> Names
+    {
+        get
+        {
+            lock (Gate)
+            {
+                return [.. Classes.Keys];
+            }
+        }
+    }
+
+    /// <summary>The class object registered for <paramref name="className"/>, if any.</summary>
+    public static bool TryGet(string className, out object? classObject)
+    {
+        lock (Gate)
+        {
+            return Classes.TryGetValue(className, out classObject);
+        }
+    }
+
     /// <summary>The class object, or a ClassNotFoundException as the native bridge raises it.</summary>
     internal static object Find(string className)
     {

@@ -55,7 +55,7 @@ public sealed class MessageBodyManager : SdkSingletonTemplate<MessageBodyManager
         {
             eventName = name,
             json = json ?? [],
-            time = DateTime.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
+            time = WallClock.Now.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture),
             devicePrimaryKey = account.anonymous_openid + "_" + SdkMain.Config.product_id,
             type = type.ToString().ToLowerInvariant(),
         });

@@ -101,6 +101,29 @@ internal static class FarmPlayer
             typeof(T).Name + " did not close\n" + string.Join("\n", world.Problems.Where(p => !p.Contains("接受内容") && !p.Contains("AdLoad"))));
     }
 
+    /// <summary>The empty plot's bubble opens the crop picker; the crop tapped there is planted and the plot grows.</summary>
+    public static void PlantWithPicker(this GameWorld world, int landId, int cropId)
+    {
+        world.TapBubble(landId);
+        var picker = world.Opened<CropScreen>();
+        Assert.True(world.RunUntil(() => picker.response is not null && picker.ctrl!.reuseLayout!.childList.Count > 0, 30));
+        world.Tap(Cell<CropItemSubScreen>(picker.ctrl!.reuseLayout!, c => c.cropId == cropId).ctrl!.button_Click!);
+        world.WaitClosed<CropScreen>();
+        Assert.True(world.RunUntil(() => Record(landId).land_state == Land.Growing, 30));
+    }
+
+    /// <summary>A tap on the growing crop opens the speed-up dialog; its video watched, the server takes ten minutes off and the crop is ripe.</summary>
+    public static void SpeedUpWithVideo(this GameWorld world, int landId)
+    {
+        world.TapCrop(landId);
+        var speedup = world.Opened<LandSpeedupScreen>();
+        Assert.True(world.RunUntil(() => speedup.ctrl!.text_remaingCount!.text.Contains('9', StringComparison.Ordinal), 30));
+        world.Tap(speedup.ctrl!.button_speedup!);
+        world.WatchRewardedAd();
+        world.WaitClosed<LandSpeedupScreen>();
+        Assert.True(world.RunUntil(() => Record(landId).land_state == Land.Ripe, 30));
+    }
+
     /// <summary>Watches the rewarded video to its end, then closes it.</summary>
     public static void WatchRewardedAd(this GameWorld world)
     {

@@ -24,12 +24,7 @@ public sealed class PlantAndHarvestTests : IDisposable
         Assert.Equal(BubbleEntity.PlantText, Bubble(20001).View!.text_content!.text);
 
         // The empty plot's bubble opens the crop picker; rice is planted on it.
-        world.TapBubble(20001);
-        var picker = world.Opened<CropScreen>();
-        Assert.True(world.RunUntil(() => picker.response is not null && picker.ctrl!.reuseLayout!.childList.Count > 0, 30));
-        world.Tap(Cell<CropItemSubScreen>(picker.ctrl!.reuseLayout!, c => c.cropId == 1100).ctrl!.button_Click!);
-        world.WaitClosed<CropScreen>();
-        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Growing, 30));
+        world.PlantWithPicker(20001, 1100);
         var plot = Plot(20001);
         Assert.Equal(1100, plot.crop!.cropId);
         Assert.True(world.RunUntil(() => plot.crop.icon!.sprite?.name == Crop.SeedPicture, 10));
@@ -40,13 +35,7 @@ public sealed class PlantAndHarvestTests : IDisposable
         Assert.Matches("^00:[0-9]{2}$", Bar(20001).View!.text!.text);
 
         // A tap on the growing crop opens the speed-up dialog; the server takes ten minutes off.
-        world.TapCrop(20001);
-        var speedup = world.Opened<LandSpeedupScreen>();
-        Assert.True(world.RunUntil(() => speedup.ctrl!.text_remaingCount!.text.Contains("9", StringComparison.Ordinal), 30));
-        world.Tap(speedup.ctrl!.button_speedup!);
-        world.WatchRewardedAd();
-        world.WaitClosed<LandSpeedupScreen>();
-        Assert.True(world.RunUntil(() => Record(20001).land_state == Land.Ripe, 30));
+        world.SpeedUpWithVideo(20001);
         Assert.True(world.RunUntil(() => plot.crop.icon!.sprite?.name == "1100_2", 10));
         Assert.False(Bar(20001).View!.gameObject.activeSelf);
 

@@ -1,6 +1,7 @@
 using Velmora.Framework;
 using Velmora.Host.Embedded;
 using Velmora.Host.Native;
+using Velmora.Host.Sessions;
 using Velmora.Platform;
 using Velmora.Platform.Backends.Headless;
 using Velmora.Sdk;
@@ -49,8 +50,13 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool guides)
+    /// <summary>The recording of this world's session, when it was started with one.</summary>
+    public SessionRecorder? Recorder { get; }
+
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool guides,
+        SessionRecorder? recorder)
     {
+        Recorder = recorder;
         Backend = backend;
         Engine = engine;
         Server = server;
@@ -93,6 +99,7 @@ internal sealed class GameWorld : IAsyncDisposable
         GameManager.OpensFirstPlayGuide = guides;
         EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
+        recorder?.Attach(Engine);
         GameBoot.Boot(Engine);
     }
 
@@ -104,8 +111,9 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
     /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
     /// <param name="guides">Shows the first-play guide and the shipped guides (otherwise the first is not opened and the others count as seen, see <see cref="ShippedGuides"/>).</param>
+    /// <param name="record">Records the session into this file (see <see cref="SessionRecorder"/>).</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
-        Action<Velmora.Server.ServerOptions>? server = null, bool guides = false)
+        Action<Velmora.Server.ServerOptions>? server = null, bool guides = false, string? record = null)
     {
         Application.persistentDataPath = folder;
         if (!guides)
@@ -115,10 +123,11 @@ internal sealed class GameWorld : IAsyncDisposable
         // A new engine ends the earlier world's: its singletons, listeners, timers and settings go with it.
         // It starts first, so what the server's start-up hands the client (the token key) is this run's.
         var backend = new HeadlessBackend();
-        var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
+        var recorder = record is null ? null : new SessionRecorder(record, new FixedStepClock(1.0 / 60), seed: 1234);
+        var engine = Engine.Start(backend, recorder?.Clock ?? new FixedStepClock(1.0 / 60));
         var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
         var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, endpoint, faulty, native, guides);
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native, guides, recorder);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>

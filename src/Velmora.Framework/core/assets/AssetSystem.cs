@@ -63,7 +63,7 @@ public static class AssetSystem
             Engine.Post(() => op.Finish(null, $"no asset '{key}'"));
             return op;
         }
-        Task.Run(() =>
+        var decoding = Task.Run(() =>
         {
             object? asset = null;
             string? failure = null;
@@ -75,8 +75,21 @@ public static class AssetSystem
             {
                 failure = $"asset '{key}': {ex.Message}";
             }
-            Engine.Post(() => op.Finish(asset, failure));
+            return (asset, failure);
         });
+        if (Engine.Current.Lockstep)
+        {
+            // A recorded or replayed session: the load is seen on the next frame however long the decode takes.
+            Engine.Post(() =>
+            {
+                var (asset, failure) = decoding.GetAwaiter().GetResult();
+                op.Finish(asset, failure);
+            });
+        }
+        else
+        {
+            decoding.ContinueWith(t => Engine.Post(() => op.Finish(t.Result.asset, t.Result.failure)), TaskScheduler.Default);
+        }
         return op;
     }
 

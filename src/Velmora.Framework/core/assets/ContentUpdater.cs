@@ -59,6 +59,11 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         {
             var changed = new List<ContentCatalogFile>();
             var hashing = Task.Run(() => Changed(catalog!));
+            if (Engine.Current.Lockstep)
+            {
+                yield return null;
+                Settle(hashing);
+            }
             while (!hashing.IsCompleted)
             {
                 yield return null;
@@ -111,7 +116,17 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         foreach (var key in _updateKeys.ToArray())
         {
             var entry = _entries[key];
-            var task = Fetch(entry);
+            var sending = Send(entry);
+            while (!sending.IsCompleted)
+            {
+                yield return null;
+            }
+            var task = Task.Run(() => Store(entry, sending));
+            if (Engine.Current.Lockstep)
+            {
+                yield return null;
+                Settle(task);
+            }
             while (!task.IsCompleted)
             {
                 yield return null;
@@ -161,8 +176,8 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         return changed;
     }
 
-    /// <summary>Downloads and stores one file; null on success, else why not.</summary>
-    private static async Task<string?> Fetch(ContentCatalogFile entry)
+    /// <summary>Asks for one file; its transfer is watched by the download's routine.</summary>
+    private static Task<HttpTransportResponse> Send(ContentCatalogFile entry)
     {
         var http = HttpManager.Instance;
         var headers = http.httpHeaderDic.Where(h => h.Key.Length > 0 && h.Value.Length > 0).ToList();
@@ -171,8 +186,20 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
             headers.Add(new(HttpManager.AuthorizationHeader, "Bearer " + http.accessToken));
         }
         var url = http.HTTP + http.host + FilesPath + string.Join('/', entry.path.Split('/').Select(Uri.EscapeDataString));
-        var response = await HttpManager.Transport.SendAsync(new HttpTransportRequest("GET", url, headers, null,
-            TimeSpan.FromSeconds(Math.Max(http.timeout, 30)))).ConfigureAwait(false);
+        try
+        {
+            return HttpManager.Transport.SendAsync(new HttpTransportRequest("GET", url, headers, null, TimeSpan.FromSeconds(Math.Max(http.timeout, 30))));
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            return Task.FromResult(new HttpTransportResponse(0, "", ex.Message));
+        }
+    }
+
+    /// <summary>Checks and stores one fetched file (off the main thread); null on success, else why not.</summary>
+    private static string? Store(ContentCatalogFile entry, Task<HttpTransportResponse> sent)
+    {
+        var response = sent.IsCompletedSuccessfully ? sent.Result : new HttpTransportResponse(0, "", sent.Exception?.GetBaseException().Message ?? "Request aborted");
         if (!response.Succeeded)
         {
             return response.Error;
@@ -185,14 +212,20 @@ public sealed class ContentUpdater : SingletonTemplate<ContentUpdater>
         var target = ContentPaths.Combine(ContentPaths.DownloadRoot, entry.path)!;
         Directory.CreateDirectory(Path.GetDirectoryName(target)!);
         var temp = target + ".part";
-        await using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            await file.WriteAsync(bytes).ConfigureAwait(false);
+            file.Write(bytes);
             file.Flush(flushToDisk: true);
         }
         File.Move(temp, target, overwrite: true);
         return null;
     }
+
+    /// <summary>
+    /// A recorded or replayed session sees work done in the background on the frame after it began,
+    /// however long it took: the frame waits for it. Its outcome is read by the caller as usual.
+    /// </summary>
+    private static void Settle(Task task) => ((IAsyncResult)task).AsyncWaitHandle.WaitOne();
 
     private static string Hash(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes));
 }

@@ -15,7 +15,7 @@ public static class CurrencyFlyHelper
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(CurrencyFlyHelper)));
 
     /// <summary>Spawns up to 10 icons 0.1 s apart, each playing the jump flight with <paramref name="flyPower"/>.</summary>
     public static void RunFly(int count, GameObject? flyTemplate, Transform parent, Vector3 start, Vector3 end, float flyPower)

@@ -14,7 +14,7 @@ public static class CurrencyPopHelper
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(CurrencyPopHelper)));
 
     public static void ShowCurrencyPopAnimation(GameObject? popTemplate, Transform parent, int count, float y)
     {

@@ -32,7 +32,7 @@ public sealed class GameManager : SingletonTemplate<GameManager>
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(GameManager)));
 
     /// <summary>
     /// Whether a due beginner guidance opens the first-play guide. A run that only photographs one screen

@@ -28,7 +28,7 @@ public sealed class LotterySubScreen : SubScreenBase<LotterySubScreenCtrl>
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(LotterySubScreen)));
 
     public CLotteryConfig? lotteryConfig;
     public LotteryInfoResponse? lotteryInfo;

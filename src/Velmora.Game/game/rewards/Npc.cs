@@ -38,7 +38,7 @@ public sealed class Npc : Behaviour
         set => random.Value = value;
     }
 
-    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+    private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new EngineRandom(nameof(Npc)));
 
     /// <summary>The visitor's bubble, while it has one.</summary>
     public NPCBubbleEntity? Bubble => _bubble;

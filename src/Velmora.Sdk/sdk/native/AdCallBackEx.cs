@@ -49,7 +49,7 @@ public sealed class AdCallBackEx : AdCallBack
         adInfo.isRewarded = false;
         adInfo.loadFailCount = 0;
         adInfo.status = EAdStatus.Loaded;
-        adInfo.eventInfo.loadTime = DateTime.Now;
+        adInfo.eventInfo.loadTime = WallClock.Now;
         adInfo.callBack.AdLoadSuccess?.Invoke(id);
         Log.Debug(" OnAdLoadSuccess :" + Time.realtimeSinceStartup);
     }
@@ -113,7 +113,7 @@ public sealed class AdCallBackEx : AdCallBack
     {
         TaAPIHelper.AdImpression(adInfo.adParam, true, "展示成功!");
         adInfo.status = EAdStatus.Showing;
-        adInfo.eventInfo.playTime = DateTime.Now;
+        adInfo.eventInfo.playTime = WallClock.Now;
         adInfo.callBack.AdShow?.Invoke(id);
     }
 
@@ -127,7 +127,7 @@ public sealed class AdCallBackEx : AdCallBack
     {
         TaAPIHelper.AdClose(adInfo.adParam);
         adInfo.status = EAdStatus.Close;
-        adInfo.eventInfo.closeTime = DateTime.Now;
+        adInfo.eventInfo.closeTime = WallClock.Now;
         adInfo.callBack.AdDismiss?.Invoke(id);
     }
 
