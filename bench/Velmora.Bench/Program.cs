@@ -8,10 +8,14 @@ public static class Program
     /// <summary>
     /// "--probe [frames]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
     /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "kitchen [frames]" an item
-    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures; anything else goes to BenchmarkDotNet.
+    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures, "soak [--days N] ..." the soak bot over simulated weeks; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args is ["soak", ..])
+        {
+            Environment.Exit(SoakCommand.Run(args));
+        }
         if (args is ["list", ..])
         {
             Ui.ListScrollBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 600, args.Contains("probe"));
