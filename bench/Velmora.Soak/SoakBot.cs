@@ -84,7 +84,18 @@ public sealed class SoakBot
             // Away until the next session, a quarter of the gap earlier or later.
             var next = started + gap + TimeSpan.FromTicks((long)(gap.Ticks * (_random.NextDouble() - 0.5) * 0.5));
             var away = next - _world.Elapsed;
-            if (away > TimeSpan.FromMinutes(1) && _world.Elapsed + away < end + gap)
+            if (_world.Elapsed + away >= end)
+            {
+                // The rest of the last day away, and one look at the game on coming back.
+                if (end - _world.Elapsed > TimeSpan.FromMinutes(1))
+                {
+                    _world.Leave(end - _world.Elapsed);
+                    Settle("coming back at the end");
+                    Sample();
+                }
+                break;
+            }
+            if (away > TimeSpan.FromMinutes(1))
             {
                 _world.Leave(away);
                 _report.Did("came back after " + Bucket(away));
@@ -238,12 +249,11 @@ public sealed class SoakBot
         {
             return false;
         }
-        var served = Player.order_counts;
+        var served = Received;
         _world.Tap(ready.ctrl!.button_get!);
         Settle("serving an order", stayOn: typeof(OrderScreen));
-        if (_world.RunUntil(() => Player.order_counts > served, 5))
+        if (Received > served)
         {
-            _report.OrdersServed++;
             _report.Did("serve an order");
         }
         else
@@ -252,6 +262,9 @@ public sealed class SoakBot
         }
         return true;
     }
+
+    /// <summary>Order rewards the game has asked the server for.</summary>
+    private int Received => _world.Transport.Sent(NetConst.POST_GETORDERREWARD);
 
     private bool Merge()
     {
@@ -522,12 +535,23 @@ public sealed class SoakBot
             }
             return;
         }
+        // What shows through the hole answers once its screen is up with its data.
+        _world.RunUntil(() => GameUIManager.Instance.GetUI<AppraiseScreen>() is not { } offer || (offer.response is not null && Shown(offer)), 10);
         _world.RunSeconds(0.8);
-        _world.TapAt(new Vector2(finger.position.X, finger.position.Y));
-        _report.Did($"follow the appraisal guide's step {step}");
-        if (!_world.RunUntil(() => guide.Step != step || !GameUIManager.Instance.uiContainer.ContainsValue(guide) || NativeUi.Current.TopModal is not null, 10))
+        for (var attempt = 1; ; attempt++)
         {
-            throw Stuck($"a tap where the appraisal guide points (step {step}) did nothing ({doing})");
+            // The hole of the backdrop is over the guide's target: the player taps what shows through it.
+            var hole = guide.ctrl?.maskImage?.gameObject.GetComponents<GuideMask>().Select(m => m.target).OfType<RectTransform>().FirstOrDefault();
+            _world.TapAt(hole is not null ? SoakWorld.Centre(hole) : new Vector2(finger.position.X, finger.position.Y));
+            _report.Did($"follow the appraisal guide's step {step}");
+            if (_world.RunUntil(() => guide.Step != step || !GameUIManager.Instance.uiContainer.ContainsValue(guide) || NativeUi.Current.TopModal is not null, 10))
+            {
+                break;
+            }
+            if (attempt == 2)
+            {
+                throw Stuck($"a tap where the appraisal guide points (step {step}, at {hole?.name}) did nothing twice ({doing}); tips: {string.Join(" / ", GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [])}");
+            }
         }
         _ = started;
     }
@@ -741,6 +765,7 @@ public sealed class SoakBot
     private void Sample()
     {
         var p = Player;
+        _report.OrdersServed = Received;
         _report.Samples.Add(new SoakSample(_world.Elapsed, p.gold_coins, p.red_packet, p.farm_level, p.heart, _report.OrdersServed));
     }
 
@@ -760,6 +785,7 @@ public sealed class SoakBot
         _report.Requests = new Dictionary<string, int>(_world.Transport.SentByPath);
         _report.Refused = new Dictionary<string, int>(_world.Transport.RefusedByPath);
         _report.Failed = new Dictionary<string, int>(_world.Transport.FailedByPath);
+        _report.OrdersServed = Received;
         _report.Frames = _world.Frame;
         _report.Simulated = _world.Elapsed;
         _report.RealTime = _watch.Elapsed;

@@ -43,7 +43,7 @@ public sealed class SoakReport
         var c = CultureInfo.InvariantCulture;
         var b = new StringBuilder();
         b.AppendLine(c, $"soak: {Simulated.TotalDays:F1} simulated days, {Sessions} sessions, {Frames:N0} frames, {RealTime.TotalSeconds:F0} s of real time");
-        b.AppendLine(c, $"orders served: {OrdersServed}");
+        b.AppendLine(c, $"order rewards collected (orders served): {OrdersServed}");
         Table(b, "actions", Actions);
         Table(b, "screens opened", Screens);
         b.AppendLine("purse over time (day hh:mm  gold  red packet  farm level  hearts  orders):");

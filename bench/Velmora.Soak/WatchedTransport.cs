@@ -22,6 +22,15 @@ public sealed class WatchedTransport(IHttpTransport inner, Func<DateTimeOffset> 
     /// <summary>Requests that failed at the transport (no answer: a refused or broken connection), by path.</summary>
     public Dictionary<string, int> FailedByPath { get; } = [];
 
+    /// <summary>Requests sent so far to one path.</summary>
+    public int Sent(string path)
+    {
+        lock (_gate)
+        {
+            return SentByPath.GetValueOrDefault(path);
+        }
+    }
+
     public int Pending
     {
         get
