@@ -205,7 +205,10 @@ public sealed class SoakBot
             {
                 throw Stuck("the crop picker shows no crop to tap");
             }
-            _world.Tap(cells[_random.Next(cells.Count)].ctrl!.button_Click!);
+            // Mostly a crop whose line an order asks for.
+            var wanted = cells.Where(c => Wanted().Any(d => d / 100 == c.cropId / 100)).ToList();
+            var pick = wanted.Count > 0 && _random.NextDouble() < 0.8 ? wanted[_random.Next(wanted.Count)] : cells[_random.Next(cells.Count)];
+            _world.Tap(pick.ctrl!.button_Click!);
             _report.Did("plant a crop");
         }
         Settle("planting");
@@ -263,6 +266,14 @@ public sealed class SoakBot
         return true;
     }
 
+    /// <summary>The dishes the orders ask for, as the game holds the orders.</summary>
+    private static HashSet<int> Wanted() =>
+        [.. (GameDataManager.Instance.OrderListResponse?.order_lists ?? []).Select(o => FoodBook.Order(o.order_id)).OfType<COrderConfig.Data>()
+            .SelectMany(r => new[] { r.order_target1, r.order_target2 }).Where(d => d != 0)];
+
+    /// <summary>An item that merges on towards a dish an order asks for (same line, a lower level).</summary>
+    private static bool Useful(int id) => Wanted().Any(d => d / 100 == id / 100 && d % 100 > id % 100);
+
     /// <summary>Order rewards the game has asked the server for.</summary>
     private int Received => _world.Transport.Sent(NetConst.POST_GETORDERREWARD);
 
@@ -279,9 +290,12 @@ public sealed class SoakBot
         {
             return false;
         }
-        // Mostly a merge the next recipe allows; now and then one it does not (its unlock dialog comes up).
+        // First a merge towards a dish an order asks for (its recipe unlocked, else its unlock dialog comes
+        // up and is paid when the purse allows), then any merge the recipes allow, now and then one they do not.
         var allowed = pairs.Where(g => GameDataManager.Instance.GetNextFormulaId(g.Key).unlocked).ToList();
-        var group = allowed.Count > 0 && _random.NextDouble() < 0.9 ? allowed[_random.Next(allowed.Count)] : pairs[_random.Next(pairs.Count)];
+        var towards = pairs.Where(g => Useful(g.Key)).OrderByDescending(g => GameDataManager.Instance.GetNextFormulaId(g.Key).unlocked).ToList();
+        var group = towards.Count > 0 && (GameDataManager.Instance.GetNextFormulaId(towards[0].Key).unlocked || _random.NextDouble() < 0.5) ? towards[0]
+            : allowed.Count > 0 && _random.NextDouble() < 0.9 ? allowed[_random.Next(allowed.Count)] : pairs[_random.Next(pairs.Count)];
         var two = group.Take(2).ToList();
         var id = group.Key;
         _world.Drag(SoakWorld.Centre(board.foodBoxes[two[0].Index]), SoakWorld.Centre(board.foodBoxes[two[1].Index]));
@@ -302,7 +316,10 @@ public sealed class SoakBot
         {
             return false;
         }
-        var cheapest = items.OrderBy(c => c.Id % 100).First();
+        // What no order needs and nothing pairs with goes first, the lowest level of it.
+        var wanted = Wanted();
+        var cheapest = items.OrderBy(c => wanted.Contains(c.Id) ? 2 : Useful(c.Id) ? 1 : 0)
+            .ThenBy(c => items.Count(o => o.Id == c.Id) > 1 ? 1 : 0).ThenBy(c => c.Id % 100).First();
         _world.Tap(board.foodBoxes[cheapest.Index]);
         _world.RunSeconds(0.3);
         if (!Usable(sale))

@@ -215,9 +215,16 @@ public sealed class SoakWorld : IAsyncDisposable
     public bool WalkToFarm()
     {
         Autoplay.Begin();
-        if (!RunUntil(() => InFarm, 180))
+        // The login goes through the native side's own threads and its backend: frames keep pace with real time.
+        var deadline = DateTime.UtcNow.AddSeconds(120);
+        while (!InFarm)
         {
-            return false;
+            if (DateTime.UtcNow > deadline)
+            {
+                return false;
+            }
+            RunFrame();
+            Thread.Sleep(1);
         }
         // From here on only the bot plays.
         foreach (var autoplay in GameObject.FindObjectsOfType<Autoplay>())
