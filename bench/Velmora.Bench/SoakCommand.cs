@@ -32,7 +32,6 @@ public static class SoakCommand
             AdChance = Number("--ads", 0.4),
             Seed = (int)Number("--seed", 1),
             Folder = Path.Combine(home, "velmora"),
-            FailFast = false,
             Progress = line => Console.WriteLine(line),
             Shoot = (engine, name) =>
             {

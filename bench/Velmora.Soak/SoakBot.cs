@@ -154,11 +154,9 @@ public sealed class SoakBot
             switch (record?.land_state ?? Land.Locked)
             {
                 case Land.Ripe:
-                    var before = _report.Count("harvest");
                     TapPlot(plot);
                     _report.Did("harvest");
                     Settle("a harvest");
-                    _ = before;
                     break;
                 case Land.Empty:
                     Plant(plot);
@@ -199,14 +197,32 @@ public sealed class SoakBot
         }
         else
         {
-            var cells = picker.ctrl!.reuseLayout!.childList.Values.Select(v => v.screenBase).OfType<CropItemSubScreen>()
-                .Where(c => c.ctrl?.button_Click is { } b && Usable(b)).ToList();
+            // A crop an order's line needs may be on the picker's other tab; a locked crop's tap opens its
+            // unlock, paid when the purse allows.
+            List<CropItemSubScreen> Cells() => [.. picker.ctrl!.reuseLayout!.childList.Values.Select(v => v.screenBase).OfType<CropItemSubScreen>()
+                .Where(c => c.ctrl?.button_Click is { } b && Usable(b))];
+            bool Needed(CropItemSubScreen c) => Wanted().Any(d => d / 100 == c.cropId / 100);
+            var cells = Cells();
+            if (!cells.Any(Needed) && Wanted().Count > 0)
+            {
+                foreach (var tab in picker.ctrl!.toggle_tabs.Where(t => t.gameObject.activeInHierarchy && !t.isOn))
+                {
+                    _world.Tap(tab);
+                    _world.RunSeconds(0.4);
+                    _report.Did("turn the crop picker's tab");
+                    if (Cells().Any(Needed))
+                    {
+                        break;
+                    }
+                }
+                cells = Cells();
+            }
             if (cells.Count == 0)
             {
                 throw Stuck("the crop picker shows no crop to tap");
             }
             // Mostly a crop whose line an order asks for.
-            var wanted = cells.Where(c => Wanted().Any(d => d / 100 == c.cropId / 100)).ToList();
+            var wanted = cells.Where(Needed).ToList();
             var pick = wanted.Count > 0 && _random.NextDouble() < 0.8 ? wanted[_random.Next(wanted.Count)] : cells[_random.Next(cells.Count)];
             _world.Tap(pick.ctrl!.button_Click!);
             _report.Did("plant a crop");
@@ -226,12 +242,10 @@ public sealed class SoakBot
         _world.RunSeconds(0.5);
         for (var moves = 0; moves < 12 && Board is not null; moves++)
         {
-            if (!Serve() && !Merge())
+            // A crowded board first loses what no order needs (harvests would be refused on a full one).
+            if (!Serve() && !Sell(junkOnly: true) && !Merge() && !Sell(junkOnly: false))
             {
-                if (!SellWhenFull())
-                {
-                    break;
-                }
+                break;
             }
         }
         if (Board?.ctrl?.button_Close is { } close && TopDialog() is OrderScreen)
@@ -267,9 +281,12 @@ public sealed class SoakBot
     }
 
     /// <summary>The dishes the orders ask for, as the game holds the orders.</summary>
-    private static HashSet<int> Wanted() =>
+    private static HashSet<int> Wanted() => [.. Wanted(all: true)];
+
+    /// <summary>Every dish the orders ask for, once per order that asks for it.</summary>
+    private static List<int> Wanted(bool all) =>
         [.. (GameDataManager.Instance.OrderListResponse?.order_lists ?? []).Select(o => FoodBook.Order(o.order_id)).OfType<COrderConfig.Data>()
-            .SelectMany(r => new[] { r.order_target1, r.order_target2 }).Where(d => d != 0)];
+            .SelectMany(r => new[] { r.order_target1, r.order_target2 }).Where(d => d != 0 && all)];
 
     /// <summary>An item that merges on towards a dish an order asks for (same line, a lower level).</summary>
     private static bool Useful(int id) => Wanted().Any(d => d / 100 == id / 100 && d % 100 > id % 100);
@@ -308,18 +325,29 @@ public sealed class SoakBot
         return true;
     }
 
-    private bool SellWhenFull()
+    /// <summary>On a crowded board, sells one item: with <paramref name="junkOnly"/> only one nothing needs.</summary>
+    private bool Sell(bool junkOnly)
     {
         var board = Board!;
         var items = board.Cells.Where(c => c.Id != 0).ToList();
-        if (items.Count < board.Cells.Count - 1 || board.ctrl?.button_Sale is not { } sale)
+        if (items.Count < board.Cells.Count - (junkOnly ? 3 : 1) || board.ctrl?.button_Sale is not { } sale)
         {
             return false;
         }
-        // What no order needs and nothing pairs with goes first, the lowest level of it.
-        var wanted = Wanted();
-        var cheapest = items.OrderBy(c => wanted.Contains(c.Id) ? 2 : Useful(c.Id) ? 1 : 0)
-            .ThenBy(c => items.Count(o => o.Id == c.Id) > 1 ? 1 : 0).ThenBy(c => c.Id % 100).First();
+        // First what no order needs and nothing merges on to (a dish beyond the orders' count of it), the
+        // lowest level of it; what merges towards an order and what an order takes last.
+        var wanted = Wanted(all: true);
+        int Keep(FoodBoxSubScreen c)
+        {
+            var asked = wanted.Count(d => d == c.Id);
+            var before = items.TakeWhile(o => o != c).Count(o => o.Id == c.Id);
+            return before < asked ? 3 : Useful(c.Id) ? 2 : items.Count(o => o.Id == c.Id) > 1 && GameDataManager.Instance.GetNextFormulaId(c.Id) is { isMax: false } ? 1 : 0;
+        }
+        var cheapest = items.OrderBy(Keep).ThenBy(c => c.Id % 100).First();
+        if (junkOnly && Keep(cheapest) > 0)
+        {
+            return false;
+        }
         _world.Tap(board.foodBoxes[cheapest.Index]);
         _world.RunSeconds(0.3);
         if (!Usable(sale))
@@ -327,7 +355,7 @@ public sealed class SoakBot
             return false;
         }
         _world.Tap(sale);
-        _report.Did("sell an item from a full board");
+        _report.Did(junkOnly ? "sell an item no order needs" : "sell an item from a full board");
         Settle("selling", stayOn: typeof(OrderScreen));
         return true;
     }
@@ -537,7 +565,6 @@ public sealed class SoakBot
     /// </summary>
     private void FollowGuide(AppraiseGuideScreen guide, string doing)
     {
-        var started = _world.Elapsed;
         var step = guide.Step;
         if (step == 3 && GameUIManager.Instance.GetUI<AppraiseProcessScreen>() is { } process)
         {
@@ -570,7 +597,6 @@ public sealed class SoakBot
                 throw Stuck($"a tap where the appraisal guide points (step {step}, at {hole?.name}) did nothing twice ({doing}); tips: {string.Join(" / ", GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.Texts ?? [])}");
             }
         }
-        _ = started;
     }
 
     /// <summary>Plays an appraisal through: each stage's picture dragged onto the dish, then sold at a stage from the third on.</summary>

@@ -28,9 +28,6 @@ public sealed class SoakOptions
     /// <summary>Real seconds a request may wait for its answer before it counts as unanswered.</summary>
     public double RequestSeconds { get; set; } = 30;
 
-    /// <summary>Stops at the first stuck state (the test); otherwise the run ends there too, with its report.</summary>
-    public bool FailFast { get; set; } = true;
-
     /// <summary>Draws the engine's next frame to a PNG named after the argument and gives its path (the bench's real drawing); none headless.</summary>
     public Func<Engine, string, string?>? Shoot { get; set; }
 
