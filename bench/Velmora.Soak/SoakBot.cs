@@ -156,6 +156,11 @@ public sealed class SoakBot
                 case Land.Ripe:
                     TapPlot(plot);
                     _report.Did("harvest");
+                    // A plot the farm's list holds as ripe answers as ripe: a speed-up here is a plot drawn from a stale record.
+                    if (_world.RunUntil(() => GameUIManager.Instance.IsHasUI<LandSpeedupScreen>(), 0.5))
+                    {
+                        throw Stuck($"plot {id} is ripe in the farm's list but a tap on it opened the speed-up: the plot shows a stale countdown");
+                    }
                     Settle("a harvest");
                     break;
                 case Land.Empty:
