@@ -5,7 +5,7 @@ set -uo pipefail
 cd "$(dirname "$0")"
 root=$(pwd)
 
-apt_packages=(xvfb xauth libegl1 libgl1-mesa-dri libgles2 libopenal1 postgresql fonts-lxgw-wenkai)
+apt_packages=(xvfb xauth x11-utils libegl1 libgl1-mesa-dri libgles2 libopenal1 postgresql fonts-lxgw-wenkai)
 if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null; then
   missing=()
   for p in "${apt_packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done

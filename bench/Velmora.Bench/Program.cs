@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Running;
 
 namespace Velmora.Bench;
@@ -6,9 +5,12 @@ namespace Velmora.Bench;
 public static class Program
 {
     /// <summary>
-    /// "--probe [frames]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
+    /// "--probe [frames] [rounds]" a quick look at the sprite frame, "list [frames] [probe]" the recycling-list
     /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "kitchen [frames]" an item
-    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures, "soak [--days N] ..." the soak bot over simulated weeks; anything else goes to BenchmarkDotNet.
+    /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures,
+    /// "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window, "idle [seconds] [settle]"
+    /// the CPU the game uses left alone on its farm,
+    /// "soak [--days N] ..." the soak bot over simulated weeks; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -41,41 +43,45 @@ public static class Program
             Ui.KitchenLook.Run(folder);
             return;
         }
+        if (args is ["startup", ..])
+        {
+            Startup.StartupBench.Run(args[1..]);
+            return;
+        }
+        if (args is ["idle", ..])
+        {
+            Startup.IdleBench.Run(args[1..]);
+            return;
+        }
         if (args is ["--probe", ..])
         {
-            Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 600);
+            Probe(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 8);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 
-    /// <summary>A quick look without the benchmark runner: milliseconds and bytes allocated per frame.</summary>
-    private static void Probe(int frames)
+    /// <summary>
+    /// A quick look without the benchmark runner: the cases in interleaved rounds, wall and main-thread
+    /// CPU milliseconds and bytes allocated per frame, and how many sprites each side still has in view.
+    /// </summary>
+    private static void Probe(int frames, int rounds)
     {
+        Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
         var scene = SpriteScene.Shared;
-        (string Name, Action Frame)[] cases =
+        Rounds.Case[] cases =
         [
-            ("bare MonoGame loop", scene.BareFrame),
-            ("bare loop via target", scene.BareFrameViaTarget),
-            ("platform frame", scene.PlatformFrame),
-            ("engine update only", scene.EngineUpdate),
+            new("bare MonoGame loop", scene.BareFrame),
+            new("bare loop via target", scene.BareFrameViaTarget),
+            new("platform frame", scene.PlatformFrame),
+            new("engine update only", scene.EngineUpdate),
         ];
-        foreach (var (name, frame) in cases)
-        {
-            var allocated = 0L;
-            var watch = new Stopwatch();
-            scene.Thread.Invoke(() =>
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                watch.Start();
-                for (var i = 0; i < frames; i++)
-                {
-                    frame();
-                }
-                watch.Stop();
-                allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            });
-            Console.WriteLine($"{name,-22} {watch.Elapsed.TotalMilliseconds / frames,8:F3} ms/frame {allocated / (double)frames,8:F1} bytes/frame");
-        }
+        var results = Rounds.Run(cases, frames, rounds, scene.Thread.Invoke);
+        Console.WriteLine($"{SpriteScene.Count} sprites, {rounds} rounds of {frames} frames per case, one fixed step of 1/60 s a frame");
+        Rounds.Print(results, Console.Out);
+        var (engine, bare) = scene.InView();
+        Console.WriteLine($"sprites in view at the end: platform {engine}, bare loop {bare}");
+        Console.WriteLine($"load average {ThreadCpu.LoadAverage()}");
     }
 }

@@ -10,7 +10,9 @@ namespace Velmora.Bench;
 /// <summary>
 /// The same 1,000 moving sprites twice over one off-screen GL device: as engine objects (a sprite
 /// renderer and a mover behaviour each) drawn through the platform, and as plain arrays drawn with a
-/// bare SpriteBatch loop.
+/// bare SpriteBatch loop. Both move on one fixed step of 1/60 s a frame: on the wall clock a pause (the
+/// runner between cases, another program on the machine) would carry the engine's sprites out of view,
+/// where they are culled and cost nothing, while the bare loop's stay.
 /// </summary>
 internal sealed class SpriteScene
 {
@@ -61,7 +63,7 @@ internal sealed class SpriteScene
     {
         Log.MinimumLevel = LogLevel.Warning;
         _backend = new MonoGameBackend(new MonoGameBackendOptions { LimitFrameRate = false });
-        _engine = Engine.Start(_backend);
+        _engine = Engine.Start(_backend, new FixedStepClock(Step));
         var camera = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
         camera.backgroundColor = Color.FromBytes(40, 60, 40);
         _view = camera.WorldView;
@@ -122,6 +124,25 @@ internal sealed class SpriteScene
     {
         _backend.StepFrame(_engine);
         GlFinish.Wait();
+    }
+
+    /// <summary>Sprites of the engine's scene and of the bare loop inside the view (all of them, when both sides move alike).</summary>
+    public (int Engine, int Bare) InView()
+    {
+        // A sprite bounces once it is past an edge, so it may stand up to one step outside.
+        var near = new Rect(_view.x - 0.5f, _view.y - 0.5f, _view.width + 1f, _view.height + 1f);
+        var engine = 0;
+        foreach (var mover in GameObject.FindObjectsOfType<Mover>())
+        {
+            var p = mover.transform.position;
+            engine += near.Contains(new Vector2(p.X, p.Y)) ? 1 : 0;
+        }
+        var bare = 0;
+        foreach (var p in _positions)
+        {
+            bare += near.Contains(p) ? 1 : 0;
+        }
+        return (engine, bare);
     }
 
     /// <summary>The engine's frame alone (behaviours, no drawing).</summary>

@@ -12,6 +12,12 @@ public static class HostBoot
     /// <summary>The game server of this run, until <see cref="StopAsync"/>.</summary>
     public static GameServerEndpoint? Endpoint { get; private set; }
 
+    /// <summary>
+    /// A folder of config tables for the embedded server instead of those shipped beside it: for test and
+    /// tuning runs (the start-up benchmark turns the start-up ad off in its own copy of the cloud table).
+    /// </summary>
+    public const string TablesVariable = "VELMORA_TABLES";
+
     /// <summary>This developer run's operator key for the server's developer commands (in memory only; none in a release run).</summary>
     private static string? operatorKey;
 
@@ -19,8 +25,9 @@ public static class HostBoot
     public static bool IsDeveloperRun(HostOptions options) => options is not null && (options.Dev || DeveloperRun.IsDevelopmentBuild);
 
     /// <summary>
-    /// Starts the embedded server (or points at the one given); a server that cannot start throws. Done
-    /// before the window opens, so a failure is one line and no window.
+    /// Starts the embedded server (or points at the one given); a server that cannot start throws. The
+    /// program does it beside the window's making and waits for it before the window shows, so a failure
+    /// is one line and no window.
     /// </summary>
     /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
     public static async Task<GameServerEndpoint> StartServerAsync(HostOptions options, Action<ServerOptions>? server = null)
@@ -31,9 +38,21 @@ public static class HostBoot
             operatorKey = IsDeveloperRun(options) ? DeveloperRun.OperatorKey(options.Server) : null;
             Endpoint = options.Server is { } other
                 ? GameServerEndpoint.UseExisting(other)
-                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: server).ConfigureAwait(false);
+                : await GameServerEndpoint.StartEmbeddedAsync(gmOperatorKey: operatorKey, configure: settings =>
+                {
+                    TablesFromEnvironment(settings);
+                    server?.Invoke(settings);
+                }).ConfigureAwait(false);
         }
         return Endpoint;
+    }
+
+    private static void TablesFromEnvironment(ServerOptions server)
+    {
+        if (Environment.GetEnvironmentVariable(TablesVariable) is { Length: > 0 } tables)
+        {
+            server.TablesFolder = Path.GetFullPath(tables);
+        }
     }
 
     /// <param name="server">Changes to the embedded server's settings (a benchmark's economy); none for the program.</param>
@@ -54,19 +73,30 @@ public static class HostBoot
         {
             GameBoot.EnableDeveloperConsole(operatorKey);
         }
+        if (options.OpenScreen is not null)
+        {
+            // A run that photographs one screen shows that screen, not the first-play guide over it.
+            GameManager.OpensFirstPlayGuide = false;
+        }
+        Autoplay? autoplay = null;
         if (options.Autoplay)
         {
-            var autoplay = Autoplay.Begin();
+            autoplay = Autoplay.Begin(playsFarm: options.OpenScreen is null);
             if (options.StepScreenshotsFolder is not null)
             {
                 // Each step stays up long enough to settle and be taken.
                 autoplay.Interval = 2f * StepShots.SettleSeconds;
             }
         }
+        StartupTimes.Begin(engine);
         var shots = options.StepScreenshotsFolder is { } folder ? StepShots.Begin(folder) : null;
         if (options.UntilFarm)
         {
             FarmExit.Begin(shots);
+        }
+        if (options.UntilFirstOrder && autoplay is not null)
+        {
+            FirstOrderExit.Begin(autoplay, shots);
         }
     }
 

@@ -21,8 +21,12 @@ public sealed record HostOptions
           --press NAME       with --open: a second after that screen is up, press its button NAME
                              (e.g. --open LotteryScreen --press btnStartLottery, to photograph a spin)
           --until-farm       quit once the farm is up (and, with the option below, photographed)
+          --until-first-order
+                             with --autoplay: play on through the first-play guide, serve the first
+                             order, say how many game seconds it took and quit
           --screenshots-every-step DIR
                              write a numbered PNG of every step the player sees into DIR (needs a window)
+          --every-frame      draw and show every frame, also when it looks as the one before
           --verbose          log every detail (requests, replies, SDK steps), not only the start-up steps
           --dev              developer run: the developer console (F12 or `; --open GMGUI opens it) and
                              the server's developer commands (always on in a Debug build)
@@ -52,11 +56,17 @@ public sealed record HostOptions
     /// <summary>Quit once the farm is up, for scripted runs.</summary>
     public bool UntilFarm { get; init; }
 
+    /// <summary>Quit once the autoplay has served the first order, saying how long it took.</summary>
+    public bool UntilFirstOrder { get; init; }
+
     /// <summary>Folder for a screenshot of every step; null takes none.</summary>
     public string? StepScreenshotsFolder { get; init; }
 
     /// <summary>The window's client size in pixels; null for the default portrait window.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Draw and present every frame, not only those that look different from the last one.</summary>
+    public bool EveryFrame { get; init; }
 
     /// <summary>Log every detail, not only one line per start-up step.</summary>
     public bool Verbose { get; init; }
@@ -168,10 +178,14 @@ public sealed record HostOptions
                 return options with { Autoplay = true };
             case "--until-farm":
                 return options with { UntilFarm = true };
+            case "--until-first-order":
+                return options with { UntilFirstOrder = true };
             case "--headless":
                 return options with { Headless = true };
             case "--verbose":
                 return options with { Verbose = true };
+            case "--every-frame":
+                return options with { EveryFrame = true };
             case "--dev":
                 return options with { Dev = true };
             case "--help" or "-h":
@@ -205,9 +219,13 @@ public sealed record HostOptions
             return "--press goes with --open";
         }
         if (options.Mode != HostMode.Game
-            && (options.Server is not null || options.Autoplay || options.UntilFarm || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))
+            && (options.Server is not null || options.Autoplay || options.UntilFarm || options.UntilFirstOrder || options.OpenScreen is not null || options.StepScreenshotsFolder is not null))
         {
-            return "--server, --autoplay, --open, --until-farm and --screenshots-every-step go with the game, not with --gallery or --contact-sheet";
+            return "--server, --autoplay, --open, --until-farm, --until-first-order and --screenshots-every-step go with the game, not with --gallery or --contact-sheet";
+        }
+        if (options.UntilFirstOrder && (!options.Autoplay || options.OpenScreen is not null))
+        {
+            return "--until-first-order goes with --autoplay (the autoplay serves the order), and not with --open";
         }
         return null;
     }

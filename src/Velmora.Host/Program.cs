@@ -59,16 +59,24 @@ public static class Program
         }
         try
         {
-            try
+            // The server starts on the thread pool while this thread opens the window (hidden until the
+            // first frame), makes its device and loads the assets; the engine boots once the server
+            // answers. A server that cannot start is still one line and no window.
+            var server = Task.Run(() => HostBoot.StartServerAsync(options));
+            return RunWith(options, signals, () =>
             {
-                HostBoot.StartServerAsync(options).GetAwaiter().GetResult();
-            }
-            catch (Exception e)
-            {
-                Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
-                return 1;
-            }
-            return RunWith(options, signals, engine =>
+                HostAssets.Load();
+                try
+                {
+                    server.GetAwaiter().GetResult();
+                    return true;
+                }
+                catch (Exception e)
+                {
+                    Console.Error.WriteLine("the game server cannot start: " + (options.Verbose ? e.ToString() : e.Message));
+                    return false;
+                }
+            }, engine =>
             {
                 HostBoot.Boot(engine, options);
                 if (screen is not null)
@@ -95,20 +103,33 @@ public static class Program
     internal static int RunWith(HostOptions options, Action<Engine> boot)
     {
         using var signals = new StopSignals();
-        return RunWith(options, signals, boot);
+        return RunWith(options, signals, static () => true, boot);
     }
 
-    private static int RunWith(HostOptions options, StopSignals signals, Action<Engine> boot)
+    /// <summary>
+    /// As above; <paramref name="ready"/> runs once the backend is made, before the engine starts (work
+    /// that may go on beside the window's making is waited for there): when it says no, the program ends
+    /// with exit code 1 and the window, never shown, closes.
+    /// </summary>
+    private static int RunWith(HostOptions options, StopSignals signals, Func<bool> ready, Action<Engine> boot)
     {
-        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowOptions(options));
+        IPlatformBackend backend = options.Headless ? new HeadlessBackend() : new MonoGameBackend(WindowPlacement.Options(options));
         var exitCode = 0;
         try
         {
+            if (!ready())
+            {
+                return 1;
+            }
             var engine = Engine.Start(backend);
             using (signals.Watch(engine))
             {
                 boot(engine);
                 backend.Run(engine, options.Frames ?? -1);
+            }
+            if (backend is MonoGameBackend window)
+            {
+                WindowPlacement.Remember(window);
             }
             if (options.ScreenshotPath is { } path)
             {
@@ -132,9 +153,4 @@ public static class Program
         }
         return exitCode;
     }
-
-    private static MonoGameBackendOptions WindowOptions(HostOptions options) =>
-        options.WindowSize is var (width, height)
-            ? new MonoGameBackendOptions { WindowWidth = width, WindowHeight = height }
-            : new MonoGameBackendOptions();
 }

@@ -31,4 +31,13 @@ internal sealed class VelmoraGame : Game
     protected override void Update(GameTime gameTime) => _backend.UpdateFrame();
 
     protected override void Draw(GameTime gameTime) => _backend.DrawFrame();
+
+    /// <summary>Presents the frame, unless it was not drawn because it looked as the one already shown.</summary>
+    protected override void EndDraw()
+    {
+        if (_backend.PresentsThisFrame)
+        {
+            base.EndDraw();
+        }
+    }
 }

@@ -8,6 +8,9 @@ namespace Velmora.EndToEnd.Tests;
 /// </summary>
 public sealed class FirstRunTests : IDisposable
 {
+    /// <summary>The farm as a newcomer first sees it: the first-play guide on the ripe plot.</summary>
+    private const string FarmWithGuide = "game-farm-guide-harvest";
+
     private readonly List<string> _homes = [];
 
     public void Dispose()
@@ -91,7 +94,8 @@ public sealed class FirstRunTests : IDisposable
         Assert.True(realName > 0, string.Join(", ", steps));
         var loading = at("login-loading");
         Assert.True(loading < 0 || loading > realName, string.Join(", ", steps));
-        Assert.Equal("game-farm", steps[^1]);
+        // The farm comes up with the first-play guide on its ripe plot.
+        Assert.Equal(FarmWithGuide, steps[^1]);
         foreach (var file in Directory.GetFiles(folder, "*.png"))
         {
             var picture = Picture.Load(file);
@@ -123,7 +127,8 @@ public sealed class FirstRunTests : IDisposable
         // The first word names the game state (LoginState is "login"); the login screen shows as a later word.
         Assert.DoesNotContain(steps, s => s.Split('-').Skip(1).Contains("login"));
         Assert.DoesNotContain(steps, s => s.Contains("real-name", StringComparison.Ordinal));
-        Assert.Equal("game-farm", steps[^1]);
+        // Nothing was harvested or merged: the guide is offered again.
+        Assert.Equal(FarmWithGuide, steps[^1]);
 
         if (xvfb is not null)
         {

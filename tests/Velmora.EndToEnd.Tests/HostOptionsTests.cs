@@ -34,6 +34,15 @@ public sealed class HostOptionsTests
         Assert.Equal(new HostOptions { Mode = HostMode.ContactSheet, ContactSheetPath = "sheet.png", Verbose = true }, options);
     }
 
+    [Fact]
+    public void The_first_order_run_goes_with_the_autoplay()
+    {
+        var options = HostOptions.Parse(["--until-first-order", "--autoplay", "--screenshots-every-step", "shots"], out var error);
+
+        Assert.Null(error);
+        Assert.Equal(new HostOptions { UntilFirstOrder = true, Autoplay = true, StepScreenshotsFolder = "shots" }, options);
+    }
+
     [Theory]
     [InlineData("--frames")]
     [InlineData("--frames", "0")]
@@ -52,6 +61,8 @@ public sealed class HostOptionsTests
     [InlineData("--contact-sheet")]
     [InlineData("--gallery", "--autoplay")]
     [InlineData("--contact-sheet", "x.png", "--open", "SettingScreen")]
+    [InlineData("--until-first-order")]
+    [InlineData("--autoplay", "--until-first-order", "--open", "SettingScreen")]
     public void Mistakes_are_reported_not_guessed(params string[] args)
     {
         var options = HostOptions.Parse(args, out var error);
@@ -69,6 +80,7 @@ public sealed class HostOptionsTests
     [InlineData("--autoplay")]
     [InlineData("--open")]
     [InlineData("--until-farm")]
+    [InlineData("--until-first-order")]
     [InlineData("--screenshots-every-step")]
     [InlineData("--verbose")]
     [InlineData("--gallery")]

@@ -34,6 +34,20 @@ internal sealed class Picture
         }
     }
 
+    /// <summary>Pixels of this picture farther than <paramref name="threshold"/> from the same pixel of <paramref name="other"/> (of the same size).</summary>
+    public int CountDifferentFrom(Picture other, int threshold)
+    {
+        var n = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                n += Distance(this[x, y], other[x, y]) > threshold ? 1 : 0;
+            }
+        }
+        return n;
+    }
+
     /// <summary>The most common colour in a region (its background).</summary>
     public (int R, int G, int B) Dominant(int x0, int y0, int x1, int y1)
     {

@@ -158,7 +158,7 @@ public sealed class DesktopNativeTests : SdkTest, IAsyncLifetime
 
         ELoginFailStatus? refused = null;
         SdkMain.Instance.SdkAuth(ESDKWithdrawType.WChat, null, s => refused = s);
-        Assert.True(Pump(() => NativeUi.Current.Find<ChoiceDialog>() is not null));
+        Assert.True(Pump(() => NativeUi.Current.Find<ChoiceDialog>() is { Opening: false }));
         Click(NativeUi.Current.Find<ChoiceDialog>()!.RefuseRect);
         Assert.True(Pump(() => refused is not null));
         Assert.Equal(ELoginFailStatus.UserRefuse, refused);
@@ -173,7 +173,7 @@ public sealed class DesktopNativeTests : SdkTest, IAsyncLifetime
 
         TouristLoginJsonData? bound = null;
         SdkMain.Instance.SdkAuth(ESDKWithdrawType.WChat, d => bound = d, null);
-        Assert.True(Pump(() => NativeUi.Current.Find<ChoiceDialog>() is not null));
+        Assert.True(Pump(() => NativeUi.Current.Find<ChoiceDialog>() is { Opening: false }));
         Click(NativeUi.Current.Find<ChoiceDialog>()!.AcceptRect);
         Assert.True(Pump(() => bound is not null));
         Assert.StartsWith("o", bound!.openid);

@@ -6,7 +6,7 @@ using Velmora.Platform.UI;
 
 namespace Velmora.Game;
 
-/// <summary>The appraisal's views: the offer, the five-stage appraisal and the guide overlay, built with <see cref="Kit"/>.</summary>
+/// <summary>The appraisal's views: the offer and the five-stage appraisal, built with <see cref="Kit"/> (its tutorial shows on the guides' view, <see cref="GuideTemplates"/>).</summary>
 public static class AppraiseTemplates
 {
     /// <summary>Slots of the offer (the server lists one entry for each).</summary>
@@ -147,28 +147,5 @@ public static class AppraiseTemplates
         image.preserveAspect = true;
         image.raycastTarget = false;
         return image;
-    }
-
-    [UITemplate(nameof(GuidePanel))]
-    public static GameObject Guide()
-    {
-        var (go, ctrl) = Kit.Screen<GuidePanel>(nameof(GuidePanel), UIPriority.Warning);
-        ctrl.uIType = EUIType.System;
-        // The backdrop: the mask put on it darkens all but the target (and takes the taps that miss it).
-        var mask = Kit.Fill(go.transform, "maskImage").gameObject.AddComponent<Image>();
-        mask.color = Color.clear;
-        mask.raycastTarget = false;
-        ctrl.maskImage = mask;
-        // The tip's bubble: it takes the text to size itself (its own copy stays unseen) and shows it over a pill.
-        var look = UiSkin.TipPill;
-        var bubble = Kit.Label(go.transform, "text_tip_size", "", look.Title with { Color = Color.clear, OutlineWidth = 0f }, new Vector2(520f, 90f), Vector2.Zero);
-        var pill = Kit.Box(bubble.transform, "Pill", new Vector2(520f, 90f), Vector2.Zero, look.Fill, look.Radius + 8f);
-        pill.raycastTarget = false;
-        ctrl.text_tip = Kit.Label(bubble.transform, "text_tip", "", look.Title, new Vector2(490f, 90f), Vector2.Zero);
-        bubble.gameObject.SetActive(false);
-        ctrl.text_tip_size = bubble;
-        // The guides' finger, over the tip.
-        ctrl.finger = GuideTemplates.Finger(go.transform).rectTransform;
-        return go;
     }
 }

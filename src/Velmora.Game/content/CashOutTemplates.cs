@@ -142,7 +142,8 @@ public static class CashOutTemplates
         var left = (-size.X / 2f) + 20f + 150f;
         cell.txtTitle = Kit.Label(t, "txtTitle", "", UiSkin.Body with { Size = 26f }, new Vector2(300f, 36f), new Vector2(left, 36f), TextAnchor.MiddleLeft);
         cell.txtDate = Kit.Label(t, "txtDate", "", UiSkin.Caption, new Vector2(300f, 28f), new Vector2(left, 2f), TextAnchor.MiddleLeft);
-        cell.txtResult = Kit.Label(t, "txtResult", "", UiSkin.Caption with { Size = 18f }, new Vector2(size.X - 40f, 26f), new Vector2(0f, -42f), TextAnchor.MiddleLeft);
+        // The payment service's answer may take two lines.
+        cell.txtResult = Kit.Label(t, "txtResult", "", UiSkin.Caption with { Size = 18f }, new Vector2(size.X - 40f, 46f), new Vector2(0f, -40f), TextAnchor.MiddleLeft);
         var right = (size.X / 2f) - 20f - 80f;
         cell.txtValue = Kit.Label(t, "txtValue", "", UiSkin.Heading with { Size = 32f, Color = UiSkin.RedDeep }, new Vector2(130f, 40f), new Vector2(right - 20f, 30f), TextAnchor.MiddleRight);
         Kit.Label(t, "Unit", "元", UiSkin.Body with { Color = UiSkin.RedDeep }, new Vector2(30f, 40f), new Vector2(right + 62f, 28f));

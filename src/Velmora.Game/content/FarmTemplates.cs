@@ -47,11 +47,13 @@ public static class FarmTemplates
         Kit.Icon(avatar.transform, "Face", "70005", 58f, Vector2.Zero);
         ctrl.txtName = Kit.Label(profile, "txtName", "", UiSkin.Body with { Size = 24f }, new Vector2(176f, 36f), new Vector2(36f, 14f), TextAnchor.MiddleLeft);
         ctrl.txtLevel = Kit.Label(profile, "txtLevel", "", UiSkin.Caption, new Vector2(176f, 30f), new Vector2(36f, -20f), TextAnchor.MiddleLeft);
-        ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(262f, 548f));
-        ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 430f));
+        // Settings and quit side by side in the top right corner, so the side columns end above the plots'
+        // bubbles: the lottery on the left, the gold button across from it on the right.
+        ctrl.button_Setting = Kit.EntryButton(go.transform, "button_Setting", "btn_setting", "设置", 84f, new Vector2(164f, 548f));
+        ctrl.button_quit = Kit.EntryButton(go.transform, "button_quit", "btn_quit", "退出", 84f, new Vector2(262f, 548f));
         ctrl.button_Lottery = Kit.EntryButton(go.transform, "button_Lottery", "btn_lottery", "抽奖", 100f, new Vector2(-250f, 420f));
         // The gold progress button on the right side.
-        var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 290f));
+        var goldRt = Kit.Node(go.transform, "goldbutton", new Vector2(130f, 160f), new Vector2(250f, 400f));
         var gold = goldRt.gameObject.AddComponent<GoldButtonSubPanel>();
         gold.button_Gold = Kit.EntryButton(goldRt, "button_Gold", "btn_gold", "金币提现", 96f, new Vector2(0f, 24f));
         // The bar carries its own label: the gold so far and the goal ("12万/100万").

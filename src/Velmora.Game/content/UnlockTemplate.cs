@@ -9,10 +9,18 @@ namespace Velmora.Game;
 /// </summary>
 public static class UnlockTemplate
 {
+    private static readonly Vector2 Size = new(560f, 600f);
+
+    /// <summary>
+    /// Where the dialog's tips start: just above its card, so that rising and fading they pass over the
+    /// top of the screen and never over the dialog's buttons.
+    /// </summary>
+    public static readonly Vector2 TipStart = new(0f, KitchenTemplates.AboveFeed + (Size.Y / 2f) + 56f);
+
     [UITemplate(nameof(UnlockPanel))]
     public static GameObject Unlock()
     {
-        var size = new Vector2(560f, 600f);
+        var size = Size;
         var d = Kit.Dialog<UnlockPanel>(nameof(UnlockPanel), "", size, popIn: true);
         d.Ctrl.isEnableMaskClose = true;
         d.Panel.anchoredPosition = new Vector2(0f, KitchenTemplates.AboveFeed);

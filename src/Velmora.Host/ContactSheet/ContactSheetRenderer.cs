@@ -44,12 +44,6 @@ public static class ContactSheetRenderer
             Console.Error.WriteLine("no assets/catalog.json found");
             return 1;
         }
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
-            && OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("SDL_VIDEODRIVER")))
-        {
-            // no display server: draw into an EGL surface of SDL's offscreen driver
-            Environment.SetEnvironmentVariable("SDL_VIDEODRIVER", "offscreen");
-        }
         Environment.SetEnvironmentVariable("ALSOFT_DRIVERS", Environment.GetEnvironmentVariable("ALSOFT_DRIVERS") ?? "null");
         var catalog = AssetCatalog.Load(root);
         var height = (int)MathF.Ceiling(Height(catalog));

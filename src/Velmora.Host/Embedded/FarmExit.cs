@@ -6,8 +6,9 @@ using Velmora.Platform;
 namespace Velmora.Host.Embedded;
 
 /// <summary>
-/// Ends a scripted run once the farm is up: the main screen open, every plot built, no native dialog on
-/// top and, when steps are photographed, the farm's own picture taken. Says so on the standard output.
+/// Ends a scripted run once the farm is up: the main screen open, every plot built, the beginner guidance
+/// answered (its guide shown when it is due), no native dialog on top and, when steps are photographed,
+/// the farm's own picture taken. Says so on the standard output.
 /// </summary>
 public sealed class FarmExit : Behaviour
 {
@@ -30,6 +31,7 @@ public sealed class FarmExit : Behaviour
         StateMachine.HasInstance && StateMachine.Instance.CurrentState is GameState
         && GameUIManager.HasInstance && GameUIManager.Instance.IsHasUI<MainScreen>()
         && GameManager.HasInstance && GameManager.Instance.lands.Count == SampleScene.LandCount
+        && (GameManager.Instance.FirstPlayGuideOver || GameUIManager.Instance.GetUI<GuideScreen>() is { Step: not EGuideStep.None })
         && NativeUi.Current.TopModal is null;
 
     protected override void Update()
@@ -40,9 +42,7 @@ public sealed class FarmExit : Behaviour
             return;
         }
         _up += Time.unscaledDeltaTime;
-        var photographed = _shots is null
-            ? _up >= Linger
-            : _shots.Files.Count > 0 && Path.GetFileNameWithoutExtension(_shots.Files[^1]).EndsWith("farm", StringComparison.Ordinal);
+        var photographed = _shots is null ? _up >= Linger : _shots.Taken == StepShots.Step();
         if (photographed)
         {
             Console.WriteLine("farm reached");

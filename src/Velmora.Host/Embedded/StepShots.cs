@@ -9,7 +9,8 @@ namespace Velmora.Host.Embedded;
 /// <summary>
 /// Writes a screenshot of every step a player sees: each time the game state, the topmost screen, the
 /// native dialog or ad on top, the login screen's agreement box or the loading bar changes and then stays
-/// put for a moment (so opening animations have ended), the finished frame goes to a numbered PNG.
+/// put for a moment (so opening animations have ended, and no harvested crop or won coin is still on its
+/// way), the finished frame goes to a numbered PNG.
 /// </summary>
 public sealed class StepShots : Behaviour, IOverlay
 {
@@ -64,6 +65,7 @@ public sealed class StepShots : Behaviour, IOverlay
             if (ui.IsHasUI<MainScreen>())
             {
                 parts.Add("farm");
+                parts.AddRange(OverTheFarm(ui));
             }
         }
         if (NativeUi.Current.TopModal is { } modal)
@@ -78,10 +80,49 @@ public sealed class StepShots : Behaviour, IOverlay
         return string.Join("-", parts);
     }
 
+    /// <summary>
+    /// What is over the farm, bottom to top: the kitchen, the dialogs (by class name), the step of the
+    /// first-play guide, and how many orders the player has served. The tips and the currency bar come
+    /// and go and are left out.
+    /// </summary>
+    private static IEnumerable<string> OverTheFarm(GameUIManager ui)
+    {
+        var screens = ui.uiContainer.Values
+            .Where(s => s is not (MainScreen or GuideScreen or UIRollTipMsgBox or UICurrencyScreen) && s.view is { activeInHierarchy: true })
+            .OrderBy(s => s.order);
+        foreach (var screen in screens)
+        {
+            yield return screen is OrderScreen ? "kitchen" : screen.GetType().Name.Replace("Screen", "", StringComparison.Ordinal).ToLowerInvariant();
+        }
+        if (ui.GetUI<GuideScreen>() is { Step: not EGuideStep.None } guide)
+        {
+            yield return "guide-" + guide.Step.ToString().ToLowerInvariant();
+        }
+        if (GameDataManager.Instance.playerData.order_counts is > 0 and var served)
+        {
+            yield return "served-" + served.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Whether a harvested crop is flying to the kitchen or a won coin to the currency bar.</summary>
+    public static bool InFlight()
+    {
+        if (!GameUIManager.HasInstance)
+        {
+            return false;
+        }
+        var ui = GameUIManager.Instance;
+        return ui.GetUI<UICurrencyScreen>() is { FlyingCount: > 0 }
+            || ui.GetUI<MainScreen>()?.ctrl?.GetComponentsInChildren<CropAnimation>().Any(a => a.Flying.Count > 0) == true;
+    }
+
+    /// <summary>The last step photographed ("" before the first).</summary>
+    public string Taken => _taken;
+
     protected override void Update()
     {
         var step = Step();
-        if (step != _seen)
+        if (step != _seen || InFlight())
         {
             _seen = step;
             _still = 0f;

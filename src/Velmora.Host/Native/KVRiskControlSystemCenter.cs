@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
+using Velmora.Game;
 using Velmora.Platform;
 using Velmora.Platform.Native;
 
@@ -15,6 +16,9 @@ namespace Velmora.Host.Native;
 /// </summary>
 public sealed class KVRiskControlSystemCenter
 {
+    /// <summary>The title of the account-deletion confirmation.</summary>
+    public const string CancelAccountTitle = "注销账号";
+
     /// <summary>Network down or timed out.</summary>
     public const string StatusNetError = "410001";
 
@@ -222,12 +226,12 @@ public sealed class KVRiskControlSystemCenter
     private static void ForceOffline(NativeProxy callBack)
     {
         NativeUi.Show(new ChoiceDialog("防沉迷提示", "根据国家规定，未成年人仅可在周五、周六、周日的20:00至21:00进行游戏，当前为非游戏时间。", null, "我知道了",
-            NativeDraw.Accent, _ => { }));
+            UiSkin.Primary, _ => { }));
         Answer(callBack, "AntiAddictionForcedOffline");
     }
 
     public void openAntiAddictionView() =>
-        NativeUi.Show(new ChoiceDialog("防沉迷说明", "未成年人仅可在周五、周六、周日的20:00至21:00进行游戏；成年人不受限制。", null, "我知道了", NativeDraw.Accent, _ => { }));
+        NativeUi.Show(new ChoiceDialog("防沉迷说明", "未成年人仅可在周五、周六、周日的20:00至21:00进行游戏；成年人不受限制。", null, "我知道了", UiSkin.Primary, _ => { }));
 
     public void bindPhone(object? activity, NativeProxy callBack) => Sdk.Post(() =>
     {
@@ -262,8 +266,8 @@ public sealed class KVRiskControlSystemCenter
             return;
         }
         var (title, message, color) = wechat
-            ? ("微信授权", "“Velmora农场”申请获得你的微信昵称、头像，并绑定微信用于提现到账。", NativeDraw.WeChat)
-            : ("支付宝授权", "“Velmora农场”申请获得你的支付宝账户信息，并绑定支付宝用于提现到账。", NativeDraw.Alipay);
+            ? ("微信授权", "“Velmora农场”申请获得你的微信昵称、头像，并绑定微信用于提现到账。", UiSkin.Confirm)
+            : ("支付宝授权", "“Velmora农场”申请获得你的支付宝账户信息，并绑定支付宝用于提现到账。", UiSkin.Primary);
         NativeUi.Show(new ChoiceDialog(title, message, "拒绝", "允许", color, allow => Sdk.Post(() =>
         {
             if (!allow)
@@ -381,7 +385,7 @@ public sealed class KVRiskControlSystemCenter
     });
 
     public void cancleAccount(object? activity, NativeProxy callBack) => Sdk.Post(() =>
-        NativeUi.Show(new ChoiceDialog("注销账号", "注销后，当前游客账号将与本设备解绑，游戏进度与余额无法找回。确定要注销吗？", "再想想", "确认注销", NativeDraw.Error,
+        NativeUi.Show(new ChoiceDialog(CancelAccountTitle, "注销后，当前游客账号将与本设备解绑，游戏进度与余额无法找回。确定要注销吗？", "再想想", "确认注销", UiSkin.Cash,
             confirm => Sdk.Post(() =>
             {
                 if (!confirm)

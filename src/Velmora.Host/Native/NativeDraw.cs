@@ -19,8 +19,6 @@ internal static class NativeDraw
     public static readonly Color Field = Color.white;
     public static readonly Color FieldBorder = Color.FromBytes(214, 200, 180);
     public static readonly Color Error = Color.FromBytes(214, 58, 48);
-    public static readonly Color WeChat = Color.FromBytes(7, 193, 96);
-    public static readonly Color Alipay = Color.FromBytes(22, 119, 255);
 
     /// <summary>The game's font, or the system's CJK font when the game has none; null draws no text.</summary>
     public static Font? Font

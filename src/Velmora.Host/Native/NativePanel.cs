@@ -20,7 +20,23 @@ public abstract class NativePanel
     /// <summary>The area that takes pointer input when the panel is not modal.</summary>
     public virtual Rect? HitArea => null;
 
+    /// <summary>
+    /// A panel whose view is built from the game's kit on a canvas above the game's: the game's event
+    /// system gives its buttons the pointer, so the native UI neither holds the pointer back nor clicks it.
+    /// </summary>
+    public virtual bool TakesGameInput => false;
+
     public void Close() => Closed = true;
+
+    /// <summary>The native UI took the panel (main thread): a panel with a view of its own builds it under <paramref name="host"/>.</summary>
+    public virtual void Shown(Transform host)
+    {
+    }
+
+    /// <summary>The native UI dropped the closed panel (main thread): its view goes.</summary>
+    public virtual void Removed()
+    {
+    }
 
     /// <summary>Per-frame work with the real seconds since the last frame.</summary>
     public virtual void Tick(float deltaSeconds)

@@ -60,6 +60,7 @@ public sealed class NativeUi : Behaviour, IOverlay
         if (!_panels.Contains(panel))
         {
             _panels.Add(panel);
+            panel.Shown(transform);
         }
     }
 
@@ -84,7 +85,7 @@ public sealed class NativeUi : Behaviour, IOverlay
     {
         foreach (var p in _panels)
         {
-            if (!p.Visible || p.Closed)
+            if (!p.Visible || p.Closed || p.TakesGameInput)
             {
                 continue;
             }
@@ -137,7 +138,15 @@ public sealed class NativeUi : Behaviour, IOverlay
             }
             TopModal?.Type(text);
         }
-        _panels.RemoveAll(p => p.Closed);
+        for (var i = _panels.Count - 1; i >= 0; i--)
+        {
+            if (_panels[i].Closed)
+            {
+                var gone = _panels[i];
+                _panels.RemoveAt(i);
+                gone.Removed();
+            }
+        }
     }
 
     private NativePanel? TargetAt(Vector2 at)
@@ -145,7 +154,7 @@ public sealed class NativeUi : Behaviour, IOverlay
         for (var i = _panels.Count - 1; i >= 0; i--)
         {
             var p = _panels[i];
-            if (!p.Visible || p.Closed)
+            if (!p.Visible || p.Closed || p.TakesGameInput)
             {
                 continue;
             }

@@ -27,6 +27,7 @@ public sealed class Engine
     private Engine(IPlatformBackend backend, IFrameClock clock)
     {
         Backend = backend;
+        Pointer = new ScriptedPointer(backend.Input);
         Clock = clock;
         MainThreadId = Environment.CurrentManagedThreadId;
     }
@@ -57,6 +58,9 @@ public sealed class Engine
     }
 
     public IPlatformBackend Backend { get; }
+
+    /// <summary>The device's input, whose pointer a script can take over for a while (a run that plays itself).</summary>
+    public ScriptedPointer Pointer { get; }
 
     /// <summary>What ends with this engine: singletons, listener lists, timers, replaceable settings.</summary>
     public EngineLifetime Lifetime { get; } = new();
@@ -169,7 +173,7 @@ public sealed class Engine
             Safe(action);
         }
 
-        Input.Poll(Backend.Input);
+        Input.Poll(Pointer);
         EventSystem.current.Process();
         RunHooks(FramePhase.PreUpdate);
         Physics2D.StepTriggers();

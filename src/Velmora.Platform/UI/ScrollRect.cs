@@ -276,11 +276,12 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         {
             var min = _contentBounds.xMin + delta.X;
             var max = _contentBounds.xMax + delta.X;
-            if (min > _viewBounds.xMin + 0.001f)
+            var slack = Slack(_contentBounds.width);
+            if (min > _viewBounds.xMin + slack)
             {
                 offset.X = _viewBounds.xMin - min;
             }
-            else if (max < _viewBounds.xMax - 0.001f)
+            else if (max < _viewBounds.xMax - slack)
             {
                 offset.X = _viewBounds.xMax - max;
             }
@@ -289,17 +290,25 @@ public sealed class ScrollRect : Behaviour, IInitializePotentialDragHandler, IBe
         {
             var min = _contentBounds.yMin + delta.Y;
             var max = _contentBounds.yMax + delta.Y;
-            if (max < _viewBounds.yMax - 0.001f)
+            var slack = Slack(_contentBounds.height);
+            if (max < _viewBounds.yMax - slack)
             {
                 offset.Y = _viewBounds.yMax - max;
             }
-            else if (min > _viewBounds.yMin + 0.001f)
+            else if (min > _viewBounds.yMin + slack)
             {
                 offset.Y = _viewBounds.yMin - min;
             }
         }
         return offset;
     }
+
+    /// <summary>
+    /// How far an edge may be off before the content counts as past it: a long content's edges are a
+    /// fraction of a point off from rounding alone (a ten-thousand-row list's by up to about a tenth), and
+    /// the content would spring to a different rounding each time (its rows a pixel up or down).
+    /// </summary>
+    private static float Slack(float contentSize) => 0.001f + (MathF.Abs(contentSize) * 5e-7f);
 
     private static float RubberDelta(float overStretching, float viewSize) =>
         (1f - (1f / ((MathF.Abs(overStretching) * 0.55f / viewSize) + 1f))) * viewSize * MathF.Sign(overStretching);

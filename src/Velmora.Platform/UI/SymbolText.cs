@@ -27,6 +27,10 @@ public class SymbolText : Graphic, ILayoutElement
     private float _preferredWidth = -1f;
     private int _preferredWidthVersion = -1;
     private bool _warnedNoFont;
+    private bool _shrinkToFit;
+    private float _minFitScale = 0.6f;
+    private float _fitScale = 1f;
+    private float _preferredWidthScale;
 
     public string text
     {
@@ -104,6 +108,59 @@ public class SymbolText : Graphic, ILayoutElement
 
     /// <summary>Outline or drop shadow under the glyphs.</summary>
     public TextEffect effect { get; set; }
+
+    /// <summary>
+    /// How far below its line box's top each run of glyphs is drawn, in ems of the run's size. A line box
+    /// is a fixed multiple of the size while a font places its baseline by its own ascent: a font whose
+    /// glyphs would sit high (or low) in the box is brought to its middle by its skin.
+    /// </summary>
+    public float baselineDrop { get; set; }
+
+    /// <summary>
+    /// Text that would run past its box (wider than a line that does not wrap, more lines than the box is
+    /// tall) is drawn smaller, as far down as <see cref="minFitScale"/>: laid out in a box as many times
+    /// larger as it is drawn smaller, around its alignment point. The preferred sizes stay the text's own.
+    /// </summary>
+    public bool shrinkToFit
+    {
+        get => _shrinkToFit;
+        set
+        {
+            if (_shrinkToFit != value)
+            {
+                _shrinkToFit = value;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>The smallest scale <see cref="shrinkToFit"/> draws at (what still does not fit then runs past the box).</summary>
+    public float minFitScale
+    {
+        get => _minFitScale;
+        set
+        {
+            var v = Math.Clamp(value, 0.1f, 1f);
+            if (_minFitScale != v)
+            {
+                _minFitScale = v;
+                Changed();
+            }
+        }
+    }
+
+    /// <summary>Whether the text, as drawn (shrunk when <see cref="shrinkToFit"/> is set), stays inside its box.</summary>
+    public bool fitsBox => !EnsureLayout() || Fits(rectTransform?.rect ?? default, _fitScale);
+
+    /// <summary>The scale the text is drawn at: below 1 when <see cref="shrinkToFit"/> made it smaller.</summary>
+    public float fitScale
+    {
+        get
+        {
+            EnsureLayout();
+            return _fitScale;
+        }
+    }
 
     /// <summary>Snaps glyph positions to whole points so text stays sharp.</summary>
     public bool pixelSnap { get; set; } = true;
@@ -196,16 +253,76 @@ public class SymbolText : Graphic, ILayoutElement
         }
         EnsureParsed();
         var r = rectTransform?.rect ?? default;
-        var key = new LayoutKey(_version, f, horizontalOverflow == HorizontalWrapMode.Wrap ? r.width : -1f, verticalOverflow == VerticalWrapMode.Overflow ? -1f : r.height, horizontalOverflow, verticalOverflow, lineSpacing);
+        var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
+        var points = PointsPerUnit();
+        var key = new LayoutKey(_version, f, wrap || _shrinkToFit ? r.width : -1f, verticalOverflow == VerticalWrapMode.Overflow && !_shrinkToFit ? -1f : r.height,
+            horizontalOverflow, verticalOverflow, lineSpacing, points);
         if (_laidOutValid && key == _laidOut)
         {
             return true;
         }
-        _layout.Layout(f, r.width, verticalOverflow == VerticalWrapMode.Overflow ? float.PositiveInfinity : r.height, horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow, lineSpacing, _fontSize);
+        _fitScale = 1f;
+        LayoutAt(f, r, 1f, points);
+        if (_shrinkToFit && r.width > 0f && r.height > 0f && !Fits(r, 1f))
+        {
+            // The largest scale, in steps of a twentieth, at which the text fits (or the smallest allowed).
+            for (var scale = 0.95f; ; scale -= 0.05f)
+            {
+                scale = MathF.Max(scale, _minFitScale);
+                LayoutAt(f, r, scale, points);
+                if (Fits(r, scale) || scale <= _minFitScale)
+                {
+                    _fitScale = scale;
+                    break;
+                }
+            }
+        }
         _laidOut = key;
         _laidOutValid = true;
         TextRuns.Build(_layout, f, _runs, _merge);
         return true;
+    }
+
+    private void LayoutAt(Font f, Rect r, float scale, float points) =>
+        _layout.Layout(f, r.width / scale, verticalOverflow == VerticalWrapMode.Overflow ? float.PositiveInfinity : r.height / scale,
+            horizontalOverflow == HorizontalWrapMode.Wrap, verticalOverflow, lineSpacing, _fontSize, scale * points);
+
+    /// <summary>
+    /// The screen points one unit of the canvas is drawn at: glyphs are measured at the size they are
+    /// drawn at (a font rasterised smaller is not exactly proportionally narrower).
+    /// </summary>
+    private float PointsPerUnit()
+    {
+        var scale = canvas?.rootCanvas.scaleFactor ?? 1f;
+        return scale > 0f && float.IsFinite(scale) ? scale : 1f;
+    }
+
+    /// <summary>
+    /// Whether the text laid out for <paramref name="scale"/> fits the box: no line wider, no line dropped, and
+    /// the lines no taller, the last one's glyphs counted without the room its line box leaves under them.
+    /// </summary>
+    private bool Fits(Rect r, float scale)
+    {
+        if (_layout.Truncated || _layout.Width > (r.width / scale) + 0.5f)
+        {
+            return false;
+        }
+        var lines = _layout.Lines;
+        var spare = lines.Count > 0 ? lines[^1].Height * (0.3f / 1.3f) : 0f;
+        return _layout.Height - spare <= (r.height / scale) + 0.5f;
+    }
+
+    /// <summary>
+    /// The box the text is laid out in: the label's own, or, when shrunk to fit, one as many times larger
+    /// around the alignment point.
+    /// </summary>
+    private Rect LayoutBox(Rect r, out Vector2 anchor)
+    {
+        var row = (int)alignment / 3;
+        var col = (int)alignment % 3;
+        anchor = new Vector2(col switch { 0 => r.xMin, 1 => r.center.X, _ => r.xMax }, row switch { 0 => r.yMax, 1 => r.center.Y, _ => r.yMin });
+        var s = _fitScale;
+        return s == 1f ? r : new Rect(anchor.X + ((r.xMin - anchor.X) / s), anchor.Y + ((r.yMin - anchor.Y) / s), r.width / s, r.height / s);
     }
 
     protected override void OnDraw(IRenderer renderer, float alpha)
@@ -221,8 +338,14 @@ public class SymbolText : Graphic, ILayoutElement
         }
         var f = EffectiveFont!;
         var rt = rectTransform!;
-        var r = rt.rect;
-        var scale = MathF.Abs(rt.lossyScale.Y);
+        var fit = _fitScale;
+        var r = LayoutBox(rt.rect, out var anchor);
+        var lossy = MathF.Abs(rt.lossyScale.Y);
+        var scale = lossy * fit;
+        // At rest (not scaled by a tween or a scaled parent) the glyphs are drawn at the size they were
+        // measured at, so a line is exactly as wide as it was laid out.
+        var points = PointsPerUnit();
+        var atRest = MathF.Abs(lossy - points) <= 0.002f * points;
         if (scale <= 0f)
         {
             return;
@@ -252,8 +375,10 @@ public class SymbolText : Graphic, ILayoutElement
                 1 => r.center.X - (lineWidth / 2f),
                 _ => r.xMax - lineWidth,
             };
-            var local = new Vector3(left + run.X, top + run.Top, 0f);
-            var world = rt.TransformPoint(local);
+            var drop = run.Sprite is null ? run.Style.Size * baselineDrop : 0f;
+            var laid = new Vector2(left + run.X, top + run.Top - drop);
+            var local = anchor + ((laid - anchor) * fit);
+            var world = rt.TransformPoint(new Vector3(local.X, local.Y, 0f));
             var c = RunColor(run.Style, alpha);
             if (c.a <= 0f)
             {
@@ -280,7 +405,14 @@ public class SymbolText : Graphic, ILayoutElement
             {
                 fx = fx with { color = fx.color.WithAlpha(fx.color.a * alpha), outlineWidth = fx.outlineWidth * scale, shadowOffset = fx.shadowOffset * scale };
             }
-            renderer.DrawText(f, run.Text!, run.Style.Size, pos, c, fx, scale);
+            if (atRest)
+            {
+                renderer.DrawText(f, run.Text!, run.Style.Size * scale, pos, c, fx, 1f);
+            }
+            else
+            {
+                renderer.DrawText(f, run.Text!, run.Style.Size, pos, c, fx, scale);
+            }
         }
     }
 
@@ -305,8 +437,8 @@ public class SymbolText : Graphic, ILayoutElement
         }
         var rt = rectTransform!;
         var p3 = rt.InverseTransformPoint(new Vector3(screenPoint, 0f));
-        var p = new Vector2(p3.X, p3.Y);
-        var r = rt.rect;
+        var r = LayoutBox(rt.rect, out var anchor);
+        var p = anchor + ((new Vector2(p3.X, p3.Y) - anchor) / _fitScale);
         var lines = _layout.Lines;
         var totalHeight = _layout.Height;
         var row = (int)alignment / 3;
@@ -357,12 +489,14 @@ public class SymbolText : Graphic, ILayoutElement
                 return 0f;
             }
             EnsureParsed();
-            if (_preferredWidthVersion != _version)
+            var points = PointsPerUnit();
+            if (_preferredWidthVersion != _version || _preferredWidthScale != points)
             {
                 _measure.Parse(_text, _richText, _fontSize, _spriteAsset ?? SpriteAsset.Default);
-                _measure.Layout(f, float.PositiveInfinity, float.PositiveInfinity, false, VerticalWrapMode.Overflow, lineSpacing, _fontSize);
+                _measure.Layout(f, float.PositiveInfinity, float.PositiveInfinity, false, VerticalWrapMode.Overflow, lineSpacing, _fontSize, points);
                 _preferredWidth = MathF.Ceiling(_measure.Width);
                 _preferredWidthVersion = _version;
+                _preferredWidthScale = points;
             }
             return _preferredWidth;
         }
@@ -378,14 +512,15 @@ public class SymbolText : Graphic, ILayoutElement
             {
                 return 0f;
             }
-            if (verticalOverflow == VerticalWrapMode.Overflow && EnsureLayout())
+            // The drawn layout is the text's own unless it was shrunk to fit.
+            if (verticalOverflow == VerticalWrapMode.Overflow && EnsureLayout() && _fitScale == 1f)
             {
                 return MathF.Ceiling(_layout.Height);
             }
             var r = rectTransform?.rect ?? default;
             var wrap = horizontalOverflow == HorizontalWrapMode.Wrap;
             _measure.Parse(_text, _richText, _fontSize, _spriteAsset ?? SpriteAsset.Default);
-            _measure.Layout(f, r.width, float.PositiveInfinity, wrap, VerticalWrapMode.Overflow, lineSpacing, _fontSize);
+            _measure.Layout(f, r.width, float.PositiveInfinity, wrap, VerticalWrapMode.Overflow, lineSpacing, _fontSize, PointsPerUnit());
             _preferredWidthVersion = -1;
             return MathF.Ceiling(_measure.Height);
         }
@@ -401,5 +536,5 @@ public class SymbolText : Graphic, ILayoutElement
 
     public int layoutPriority => 0;
 
-    private readonly record struct LayoutKey(int Version, Font Font, float Width, float Height, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, float Spacing);
+    private readonly record struct LayoutKey(int Version, Font Font, float Width, float Height, HorizontalWrapMode Wrap, VerticalWrapMode Vertical, float Spacing, float Points);
 }

@@ -306,9 +306,19 @@ internal sealed class TextLayout
 
     // ---- layout --------------------------------------------------------------------------------
 
-    /// <summary>Breaks the parsed text into lines within <paramref name="maxWidth"/> (infinite: no wrapping).</summary>
-    public void Layout(Font font, float maxWidth, float maxHeight, bool wrap, VerticalWrapMode vertical, float lineSpacing, float baseSize)
+    private float _drawScale = 1f;
+
+    private float MeasureWidth(Font font, string text, float size) =>
+        _drawScale == 1f ? TextMetrics.Measure(font, text, size).X : TextMetrics.Measure(font, text, size * _drawScale).X / _drawScale;
+
+    /// <summary>
+    /// Breaks the parsed text into lines within <paramref name="maxWidth"/> (infinite: no wrapping). Text to
+    /// be drawn <paramref name="drawScale"/> times its size is measured at that size (glyphs rasterised
+    /// smaller do not shrink exactly in proportion), in units of its own size.
+    /// </summary>
+    public void Layout(Font font, float maxWidth, float maxHeight, bool wrap, VerticalWrapMode vertical, float lineSpacing, float baseSize, float drawScale = 1f)
     {
+        _drawScale = drawScale > 0f ? drawScale : 1f;
         Pieces.Clear();
         Lines.Clear();
         Truncated = false;
@@ -321,7 +331,7 @@ internal sealed class TextLayout
             var a = _atoms[i];
             if (a.Kind is AtomKind.Word or AtomKind.Space)
             {
-                a.Width = TextMetrics.Measure(font, a.Text, a.Style.Size).X;
+                a.Width = MeasureWidth(font, a.Text, a.Style.Size);
             }
             else if (a.Kind == AtomKind.Sprite)
             {
@@ -397,7 +407,7 @@ internal sealed class TextLayout
                             continue;
                         }
                         var part = fit == rest.Length ? rest : rest[..fit];
-                        var w = TextMetrics.Measure(font, part, atom.Style.Size).X;
+                        var w = MeasureWidth(font, part, atom.Style.Size);
                         Place(k, part, x, w, ref line);
                         x += w;
                         rest = rest[fit..];
@@ -440,12 +450,12 @@ internal sealed class TextLayout
 
     private static float SpriteHeight(float size) => size * 1.15f;
 
-    private static int FitChars(Font font, string text, float size, float width)
+    private int FitChars(Font font, string text, float size, float width)
     {
         var n = 0;
         for (var len = 1; len <= text.Length; len++)
         {
-            if (TextMetrics.Measure(font, text[..len], size).X > width + 0.01f)
+            if (MeasureWidth(font, text[..len], size) > width + 0.01f)
             {
                 break;
             }
@@ -532,7 +542,7 @@ internal sealed class TextLayout
         }
         var last = Lines[keep - 1];
         var style = last.Count > 0 ? Pieces[last.First + last.Count - 1].Style : new Style(null, 0f, 0, -1);
-        var dotsWidth = TextMetrics.Measure(font, EllipsisText, style.Size > 0f ? style.Size : 1f).X;
+        var dotsWidth = MeasureWidth(font, EllipsisText, style.Size > 0f ? style.Size : 1f);
         // Drop whole pieces, then characters, until the ellipsis fits at the end of the line.
         while (last.Count > 0)
         {
@@ -551,7 +561,7 @@ internal sealed class TextLayout
             }
             var shorter = p.Text[..^1];
             p.Text = shorter;
-            p.Width = TextMetrics.Measure(font, shorter, p.Style.Size).X;
+            p.Width = MeasureWidth(font, shorter, p.Style.Size);
             Pieces[idx] = p;
         }
         var x = last.Count > 0 ? Pieces[last.First + last.Count - 1].X + Pieces[last.First + last.Count - 1].Width : 0f;

@@ -29,7 +29,7 @@ public class SchedulerTests
     }
 
     [Fact]
-    public void A_forever_job_runs_until_stopped_and_stays_registered()
+    public void A_forever_job_runs_until_stopped_leaves_the_registry_and_comes_back_when_started_again()
     {
         var h = new HeadlessEngine();
         var host = new GameObject("host").AddComponent<Host>();
@@ -39,8 +39,40 @@ public class SchedulerTests
         job.StopScheduler();
         h.Frames(30);
         Assert.Equal(4, count);
-        Assert.Contains(job, Scheduler.Container);
+        Assert.DoesNotContain(job, Scheduler.Container);
         Assert.False(job.IsStarted);
+
+        job.StartScheduler();
+        h.Frames(5);
+        Assert.Contains(job, Scheduler.Container);
+        Assert.Equal(5, count);
+    }
+
+    [Fact]
+    public void A_countdown_restarted_all_session_long_keeps_the_registry_bounded()
+    {
+        var h = new HeadlessEngine();
+        var host = new GameObject("plot").AddComponent<Host>();
+        var gone = new GameObject("gone").AddComponent<Host>();
+        var orphan = Scheduler.Get(gone, -1, 1f, () => { }).StartScheduler();
+        EngineObject.Destroy(gone.gameObject);
+        h.Frames(1);
+        var before = Scheduler.Container.Count;
+        Scheduler? countdown = null;
+        for (var i = 0; i < 2000; i++)
+        {
+            // What a growing plot does each time its state is set again: stop the old countdown, start a new one.
+            countdown?.StopScheduler();
+            countdown = Scheduler.Get(host, -1, 1f, () => { }).StartScheduler();
+            if (i % 100 == 0)
+            {
+                h.Frames(1);
+            }
+        }
+        // The new countdown is there; the stopped ones and the job of the destroyed host are not.
+        Assert.Contains(countdown, Scheduler.Container);
+        Assert.DoesNotContain(orphan, Scheduler.Container);
+        Assert.True(Scheduler.Container.Count <= before, $"{Scheduler.Container.Count} jobs registered, {before} before");
     }
 
     [Fact]

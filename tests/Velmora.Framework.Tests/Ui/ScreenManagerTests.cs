@@ -209,6 +209,72 @@ public class ScreenManagerTests
         Assert.Null(f.Manager.GetUI<ScreenA>());
     }
 
+    /// <summary>A dialog over a backdrop that pops in: a card of 300 × 200 with a button, over a full-screen button on the screen below.</summary>
+    private static (UiFixture F, List<string> Taps) PoppingDialog()
+    {
+        var f = Fixture();
+        var taps = new List<string>();
+        UiFixture.Template<TestPanel>(nameof(ScreenA), c =>
+        {
+            var under = c.gameObject.AddComponent<Image>();
+            under.color = Color.clear;
+            c.gameObject.AddComponent<Button>().onClick.AddListener(() => taps.Add("below"));
+        });
+        UiFixture.Template<TestPanel>(nameof(ScreenB), c =>
+        {
+            c.enableMask = true;
+            c.isEnableMaskClose = false;
+            c.isShowAnimation = true;
+            var card = GameObject.CreateUI("Card", c.transform).rectTransform!;
+            card.sizeDelta = new Vector2(300f, 200f);
+            card.gameObject.AddComponent<Image>().color = Color.white;
+            card.gameObject.AddComponent<Button>().onClick.AddListener(() => taps.Add("card"));
+        });
+        f.Manager.OpenUI<ScreenA>();
+        f.Manager.OpenUI<ScreenB>();
+        return (f, taps);
+    }
+
+    [Fact]
+    public void A_popping_dialog_fades_its_backdrop_over_the_whole_screen_while_only_the_card_grows()
+    {
+        var (f, _) = PoppingDialog();
+        var b = f.Manager.GetUI<ScreenB>()!;
+        var mask = b.maskObj!.GetComponent<Image>()!;
+        var card = b.view!.transform.Find("Card")!;
+        var screen = f.Manager.CanvasSize;
+        var alphas = new List<float>();
+        for (var i = 0; i < 5; i++)
+        {
+            f.Frames(1);
+            // Every frame of the pop the backdrop covers the whole screen; only its alpha moves.
+            var r = b.maskObj!.rectTransform!.WorldRect();
+            Assert.True(r.width >= screen.X && r.height >= screen.Y, $"frame {i}: backdrop {r} on a screen of {screen}");
+            Assert.Equal(Vector3.One, b.view!.transform.localScale);
+            alphas.Add(mask.color.a);
+        }
+        Assert.True(alphas[0] < 0.6f, "the backdrop does not fade in: " + string.Join(",", alphas));
+        Assert.Equal(alphas.Order(), alphas);
+        Assert.Equal(0.6f, alphas[^1], 3);
+        Assert.Equal(Vector3.One, card.localScale);
+    }
+
+    [Fact]
+    public void A_dialog_that_is_closing_takes_no_taps_they_reach_the_screen_below()
+    {
+        var (f, taps) = PoppingDialog();
+        f.Frames(5);
+        var centre = f.Manager.CanvasSize / 2f;
+        f.H.Tap(centre);
+        Assert.Equal(["card"], taps);
+
+        f.Manager.CloseUI<ScreenB>();
+        // The card is still shrinking on screen (a close of 0.25 s) when the player taps where its button was.
+        f.H.Tap(centre);
+        Assert.True(f.Manager.GetUI<ScreenB>() is null);
+        Assert.Equal(["card", "below"], taps);
+    }
+
     [Fact]
     public void The_screenshot_screen_freezes_a_backdrop_hides_all_others_and_takes_it_down_at_close()
     {

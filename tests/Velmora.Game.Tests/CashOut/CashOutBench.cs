@@ -119,7 +119,7 @@ internal sealed class CashOutBench : IDisposable
     /// <summary>Answers the native consent dialog (WeChat authorisation) as the player would.</summary>
     public static void AnswerConsent(GameWorld world, bool allow)
     {
-        Assert.True(world.RunUntil(() => NativeUi.Current.TopModal is ChoiceDialog, 30), "no consent dialog");
+        Assert.True(world.RunUntil(() => NativeUi.Current.TopModal is ChoiceDialog { Opening: false }, 30), "no consent dialog");
         var dialog = (ChoiceDialog)NativeUi.Current.TopModal!;
         world.TapAt((allow ? dialog.AcceptRect : dialog.RefuseRect).center);
         Assert.True(world.RunUntil(() => NativeUi.Current.TopModal is null, 10));

@@ -5,7 +5,10 @@ using Velmora.Platform.UI;
 
 namespace Velmora.Game.Tests.Content;
 
-/// <summary>The guide shipped in the game's content: a hollow guide on the main screen's 抽奖 button, set up by the start-up script.</summary>
+/// <summary>
+/// The guide shipped in the game's content: a hollow guide on the main screen's 抽奖 button, set up by the
+/// start-up script, which waits for the first-play guide to be over.
+/// </summary>
 public sealed class LotteryGuideTests : IDisposable
 {
     private const int LotteryGuide = 101;
@@ -22,6 +25,15 @@ public sealed class LotteryGuideTests : IDisposable
         await using (var world = await GameWorld.StartAsync(_folder, guides: true))
         {
             world.WalkToFarm();
+            // A newcomer meets the first-play guide first; the lottery's waits until it is over and the farm is in sight.
+            world.AwaitStep(EGuideStep.Harvest);
+            world.Engine.RunFrames(120);
+            Assert.Null(Guide);
+            world.PlayFirstPlayGuide();
+            world.Engine.RunFrames(120);
+            Assert.Null(Guide);
+            var kitchen = GameUIManager.Instance.GetUI<OrderScreen>()!;
+            world.Tap(kitchen.ctrl!.button_Close!);
             Assert.True(world.RunUntil(() => Guide?.copy is not null, 10), "no guide on the farm: " + string.Join("\n", world.Problems));
             var main = GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!;
             var lottery = main.button_Lottery!;

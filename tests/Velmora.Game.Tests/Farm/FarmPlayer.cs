@@ -71,7 +71,7 @@ internal static class FarmPlayer
         where T : ScreenBase
     {
         Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<T>() is { isLoadSuccessed: true, view: { activeInHierarchy: true } v }
-            && !GameUIManager.Instance.IsLoading(typeof(T)) && MathF.Abs(v.transform.localScale.X - 1f) < 0.001f, 30),
+            && !GameUIManager.Instance.IsLoading(typeof(T)) && !GameUIManager.Instance.GetUI<T>()!.isOpening && MathF.Abs(v.transform.localScale.X - 1f) < 0.001f, 30),
             typeof(T).Name + " did not open: " + Describe(GameUIManager.Instance.GetUI<T>()) + "\n" + string.Join("\n", world.Problems));
         // The ad service drops a show that comes within half a second of the last one (the dialog's feed ad,
         // which loads in a moment of real time): a player's tap on an ad button comes later than that.
@@ -84,7 +84,7 @@ internal static class FarmPlayer
     }
 
     private static string Describe(ScreenBase? s) =>
-        s is null ? "never asked for" : $"loaded {s.isLoadSuccessed}, view {s.view?.activeInHierarchy}, scale {s.view?.transform.localScale.X}";
+        s is null ? "never asked for" : $"loaded {s.isLoadSuccessed}, view {s.view?.activeInHierarchy}, scale {s.view?.transform.localScale.X}, opening {s.isOpening}";
 
     public static bool IsOpen<T>()
         where T : ScreenBase => GameUIManager.Instance.IsHasUI<T>();

@@ -78,8 +78,8 @@ public sealed class BoardActionsTests : IDisposable
         }
         else
         {
-            // The stamina screen opens (a build without it says it is coming).
-            Assert.True(k.World.RunUntil(() => GameUIManager.Instance.IsHasUI(OrderScreen.HeartScreenName) || k.World.Tips.Contains("即将开放，敬请期待～"), 10));
+            // The stamina screen opens.
+            Assert.True(k.World.RunUntil(() => GameUIManager.Instance.IsHasUI(nameof(HeartScreen)), 10));
             Assert.DoesNotContain(OrderScreen.BoardFullTip, k.World.Tips);
         }
     }

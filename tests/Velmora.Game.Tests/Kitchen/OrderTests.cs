@@ -25,7 +25,7 @@ public sealed class OrderTests : IDisposable
     private static void Take(KitchenDriver k, bool withAd)
     {
         var dialog = Dialog!.ctrl!;
-        Assert.True(k.World.RunUntil(() => Dialog is { view.transform.localScale.X: >= 0.999f }, 5), "the dialog did not pop in");
+        Assert.True(k.World.RunUntil(() => Dialog is { isOpening: false, view.transform.localScale.X: >= 0.999f }, 5), "the dialog did not pop in");
         k.AwaitFeed(OrderRewardPanelScreen.FeedKey);
         if (withAd)
         {

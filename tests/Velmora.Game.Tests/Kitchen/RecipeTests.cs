@@ -1,6 +1,8 @@
 using Velmora.Framework;
 using Velmora.Game.Tests.Support;
 using Velmora.Host.Native;
+using Velmora.Platform;
+using Velmora.Platform.UI;
 
 namespace Velmora.Game.Tests.Kitchen;
 
@@ -12,6 +14,36 @@ public sealed class RecipeTests : IDisposable
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     private static FormulaUnlockScreen? Unlock => GameUIManager.Instance.GetUI<FormulaUnlockScreen>();
+
+    /// <summary>Notes, every frame the unlock dialog stands still, each visible tip that lies over one of its buttons.</summary>
+    private sealed class TipsOverButtons : Behaviour
+    {
+        public List<string> Seen { get; } = [];
+
+        protected override void LateUpdate()
+        {
+            if (Unlock is not { isOpening: false, isClosing: false, ctrl: { } dialog } || GameUIManager.Instance.GetUI<UIRollTipMsgBox>()?.view is not { } box)
+            {
+                return;
+            }
+            foreach (var tip in box.GetComponentsInChildren<UIFlapScreenCtrl>())
+            {
+                var r = tip.gameObject.rectTransform!.WorldRect();
+                if (tip.GetComponent<CanvasGroup>() is { alpha: < 0.1f })
+                {
+                    continue;
+                }
+                foreach (var button in new[] { dialog.button_adUnlock!, dialog.button_goldUnlock! })
+                {
+                    var b = button.gameObject.rectTransform!.WorldRect();
+                    if (r.x < b.xMax && b.x < r.xMax && r.y < b.yMax && b.y < r.yMax)
+                    {
+                        Seen.Add($"\"{tip.tmpContent[0].text}\" {r} over {button.gameObject.name} {b}");
+                    }
+                }
+            }
+        }
+    }
 
     private static void Close(KitchenDriver k, Velmora.Framework.ScreenBase screen)
     {
@@ -77,8 +109,9 @@ public sealed class RecipeTests : IDisposable
         await using var _ = k.World;
         var unlocked = new List<int>();
         var listening = EventCenter.FormulaUnlock.Register(unlocked.Add);
+        var overlaps = new GameObject("watch").AddComponent<TipsOverButtons>();
         k.Drag(0, 1);
-        Assert.True(k.World.RunUntil(() => Unlock is { ctrl: not null, view.transform.localScale.X: >= 0.999f }, 10));
+        Assert.True(k.World.RunUntil(() => Unlock is { ctrl: not null, isOpening: false, view.transform.localScale.X: >= 0.999f }, 10));
         Assert.True(k.World.RunUntil(() => k.World.Tips.Contains("解锁配方后，就能合成这道新菜啦！"), 5));
         k.AwaitFeed(FormulaUnlockScreen.FeedKey);
         var dialog = Unlock!.ctrl!;
@@ -100,12 +133,16 @@ public sealed class RecipeTests : IDisposable
         }
         Assert.True(k.World.RunUntil(() => Unlock is null || k.World.Tips.Contains(FormulaUnlockScreen.NoGoldTip), 30));
         k.Frames(0.5);
+        var tips = k.World.Tips.ToList();
+        // The dialog's tips (what unlocking does, too little gold) rise from above its card, never over its buttons.
+        k.Frames(4);
+        Assert.Empty(overlaps.Seen);
         var record = GameDataManager.Instance.CecipeListResponse!.food_lists!.Find(f => f.food_id == 1102)!;
         var paid = by == "gold" && unlocks ? 200 : 0;
         Assert.Equal(gold - paid, k.ServerPlayer().gold_coins);
         if (!unlocks)
         {
-            Assert.Contains(FormulaUnlockScreen.NoGoldTip, k.World.Tips);
+            Assert.Contains(FormulaUnlockScreen.NoGoldTip, tips);
             Assert.NotNull(Unlock);
             Assert.Equal(0, k.Sent(NetConst.POST_RECIPES_UNLOCK));
             Assert.False(record.unlocked);
@@ -113,7 +150,7 @@ public sealed class RecipeTests : IDisposable
             listening.Resease();
             return;
         }
-        Assert.Contains(FormulaUnlockScreen.UnlockedTip, k.World.Tips);
+        Assert.Contains(FormulaUnlockScreen.UnlockedTip, tips);
         Assert.True(record.unlocked);
         Assert.Equal([1102], unlocked);
         Assert.True(k.World.RunUntil(() => GameDataManager.Instance.playerData.gold_coins == gold - paid, 10));

@@ -49,7 +49,7 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <summary>The failing HTTPS server in front of the game server, when the world was started with one.</summary>
     public FaultyGateway? Gateway { get; }
 
-    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native)
+    private GameWorld(HeadlessBackend backend, Engine engine, string folder, GameServerEndpoint server, FaultyGateway? gateway, Action<DesktopNativeOptions>? native, bool guides)
     {
         Backend = backend;
         Engine = engine;
@@ -89,6 +89,8 @@ internal sealed class GameWorld : IAsyncDisposable
         };
         native?.Invoke(options);
         DesktopNative.Install(options);
+        // The first-play guide takes the farm over until the first merge: it comes only when asked for.
+        GameManager.OpensFirstPlayGuide = guides;
         EventManager.OnOpenUI.Register(OnOpen);
         StateMachine.Instance.OnChangeState = (from, to) => _changes.Add((from, to));
         GameBoot.Boot(Engine);
@@ -101,7 +103,7 @@ internal sealed class GameWorld : IAsyncDisposable
     /// <param name="native">Changes to the native side's settings (ad timing ...).</param>
     /// <param name="gmKey">Turns the server's developer commands on with this operator key (a developer run).</param>
     /// <param name="server">Changes to the embedded server's other settings (tables, payouts ...).</param>
-    /// <param name="guides">Shows the shipped guides (otherwise they count as seen, see <see cref="ShippedGuides"/>).</param>
+    /// <param name="guides">Shows the first-play guide and the shipped guides (otherwise the first is not opened and the others count as seen, see <see cref="ShippedGuides"/>).</param>
     public static async Task<GameWorld> StartAsync(string folder, bool gateway = false, Action<DesktopNativeOptions>? native = null, string? gmKey = null,
         Action<Velmora.Server.ServerOptions>? server = null, bool guides = false)
     {
@@ -116,7 +118,7 @@ internal sealed class GameWorld : IAsyncDisposable
         var engine = Engine.Start(backend, new FixedStepClock(1.0 / 60));
         var endpoint = await GameServerEndpoint.StartEmbeddedAsync(Path.Combine(folder, "server"), gmOperatorKey: gmKey, configure: server);
         var faulty = gateway ? await FaultyGateway.StartAsync(endpoint.BaseUrl, endpoint.CertificatePath!, folder) : null;
-        return new GameWorld(backend, engine, folder, endpoint, faulty, native);
+        return new GameWorld(backend, engine, folder, endpoint, faulty, native, guides);
     }
 
     /// <summary>Runs frames, letting real time pass for the network and the native threads, until the condition holds.</summary>

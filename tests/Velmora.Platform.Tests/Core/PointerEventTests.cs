@@ -127,4 +127,36 @@ public class PointerEventTests
         Assert.Equal(["item.down", "item.up"], rec.Events);
         Assert.Equal(["begin", "drag", "end"], dragger.Events);
     }
+
+    [Fact]
+    public void A_scripted_pointer_takes_the_devices_place_until_released()
+    {
+        var (f, cam) = World();
+        var left = Box("left", new Vector2(-4, 0), 0).AddComponent<Recorder>();
+        var right = Box("right", new Vector2(4, 0), 0).AddComponent<Recorder>();
+        var l = cam.WorldToScreenPoint(new Vector3(-4, 0, 0));
+        var r = cam.WorldToScreenPoint(new Vector3(4, 0, 0));
+        // The device's mouse rests over the right box; the script taps the left one.
+        f.Backend.Keys.PointerMove(new Vector2(r.X, r.Y));
+        var pointer = f.Engine.Pointer;
+        pointer.Down(new Vector2(l.X, l.Y));
+        f.Frames(1);
+        pointer.Up();
+        f.Frames(1);
+        Assert.True(pointer.IsScripted);
+        Assert.Equal(["left.down", "left.up", "left.click"], left.Events);
+        Assert.Empty(right.Events);
+
+        // Released, the device has the pointer again: its own tap lands where it is.
+        pointer.Release();
+        f.Frames(1);
+        Assert.False(pointer.IsScripted);
+        Assert.Equal(new Vector2(r.X, r.Y), Input.mousePosition);
+        f.Backend.Keys.PointerDown(new Vector2(r.X, r.Y));
+        f.Frames(1);
+        f.Backend.Keys.PointerUp();
+        f.Frames(1);
+        Assert.Equal(["right.down", "right.up", "right.click"], right.Events);
+        Assert.Equal(3, left.Events.Count);
+    }
 }

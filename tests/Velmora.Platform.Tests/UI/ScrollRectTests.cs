@@ -68,6 +68,24 @@ public class ScrollRectTests
         Assert.Equal(Vector2.Zero, scroll.velocity);
     }
 
+    [Theory]
+    [InlineData(1_000f)]
+    [InlineData(1_180_000f)]
+    [InlineData(3_000_000f)]
+    public void A_long_content_resting_at_its_top_does_not_creep_from_rounding(float height)
+    {
+        // A ten-thousand-row list is over a million points tall: its edges come out a fraction of a point
+        // off from rounding, which must not count as being past them (the rows would settle a pixel up
+        // or down, depending on the frames' lengths).
+        var ui = new CanvasStage(1 / 60.0);
+        var (scroll, content) = List(ui);
+        scroll.transform.localPosition = new Vector3(0.3f, -10.7f, 0f);
+        content.sizeDelta = new Vector2(0, height);
+        ui.Frames(30);
+        Assert.Equal(Vector2.Zero, content.anchoredPosition);
+        Assert.Equal(Vector2.Zero, scroll.velocity);
+    }
+
     [Fact]
     public void Clamped_content_stops_at_the_edge()
     {

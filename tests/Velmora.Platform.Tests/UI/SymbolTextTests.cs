@@ -80,6 +80,36 @@ public class SymbolTextTests
         Assert.InRange(c.Bounds.y, y - 1f, y + 1f);
     }
 
+    [Theory]
+    // One line that fits stays at its size; a wider one shrinks to the largest twentieth that fits, its
+    // left end where the box starts; wrapped text with more lines than the box holds shrinks until it
+    // holds them; text too long for the smallest scale stays there and is known not to fit.
+    [InlineData("ab", 200f, 40f, HorizontalWrapMode.Overflow, 1f, true)]
+    [InlineData("abcdefghijklmnopqrst", 200f, 40f, HorizontalWrapMode.Overflow, 0.9f, true)]
+    [InlineData("一二三四五六七八九十一二三四五六七八九十", 200f, 40f, HorizontalWrapMode.Wrap, 0.85f, true)]
+    [InlineData("一二三四五六七八九十一二三四五六七八九十一二三四五六七八九十一二三四五六七八九十", 200f, 30f, HorizontalWrapMode.Overflow, 0.6f, false)]
+    public void Text_shrunk_to_fit_is_drawn_smaller_inside_its_box(string text, float width, float height, HorizontalWrapMode wrap, float scale, bool fits)
+    {
+        var ui = new CanvasStage();
+        var t = Text(ui, text, width, height);
+        t.horizontalOverflow = wrap;
+        t.alignment = TextAnchor.MiddleLeft;
+        t.shrinkToFit = true;
+        ui.Frames();
+        Assert.Equal(scale, t.fitScale, 0.001f);
+        Assert.Equal(fits, t.fitsBox);
+        var drawn = ui.Screen.VisibleTexts.ToList();
+        var box = t.rectTransform!.WorldRect();
+        Assert.Equal(box.xMin, drawn.Min(c => c.Bounds.xMin), 1f);
+        if (fits)
+        {
+            Assert.InRange(drawn.Max(c => c.Bounds.xMax), box.xMin, box.xMax + 0.5f);
+            Assert.All(drawn, c => Assert.InRange(c.Bounds.center.Y, box.yMin, box.yMax));
+        }
+        // What it lays out with stays the text's own size.
+        Assert.Equal(TextMetrics.Measure(Font.Default!, text, 20f).X, t.preferredWidth, 1f);
+    }
+
     [Fact]
     public void Truncated_text_ends_with_an_ellipsis_and_drops_the_rest()
     {

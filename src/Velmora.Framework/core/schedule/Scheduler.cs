@@ -27,7 +27,7 @@ public sealed class Scheduler
         _cb = cb;
     }
 
-    /// <summary>Jobs made and not yet finished or cleared.</summary>
+    /// <summary>Jobs made and not yet finished, stopped or cleared.</summary>
     public static IReadOnlyList<Scheduler> Container => s_container;
 
     public bool IsStarted => isStart;
@@ -35,6 +35,8 @@ public sealed class Scheduler
     public static Scheduler Get(Behaviour? host, int time, float duration, Action cb)
     {
         var job = new Scheduler(host, time, duration, cb);
+        // A job whose host is gone can never run again: it leaves the registry rather than pile up there.
+        s_container.RemoveAll(static j => !EngineObject.IsAlive(j._go));
         s_container.Add(job);
         // Jobs run on the engine's routines: when it ends, every job left is stopped and forgotten.
         Engine.Current.Lifetime.OnStop(s_container, StopAllSchedulers);
@@ -66,11 +68,22 @@ public sealed class Scheduler
         }
         _co = _go.StartCoroutine(Run());
         isStart = true;
+        if (!s_container.Contains(this))
+        {
+            // A stopped job started again is registered again.
+            s_container.Add(this);
+        }
         return this;
     }
 
+    /// <summary>
+    /// Stops the job and drops it from the registry: owners stop a countdown and make a new one each time it
+    /// restarts, so a stopped job kept there would grow the list for the whole session. Starting it again
+    /// registers it again.
+    /// </summary>
     public Scheduler StopScheduler()
     {
+        s_container.Remove(this);
         if (isStart && EngineObject.IsAlive(_go))
         {
             if (_go!.gameObject.activeInHierarchy)

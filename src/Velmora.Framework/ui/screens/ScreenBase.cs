@@ -44,6 +44,9 @@ public abstract class ScreenBase
     /// <summary>Close has begun (cleared again by <see cref="Init"/>).</summary>
     public bool isClosing { get; private set; }
 
+    /// <summary>The open animation is still running (its buttons are not yet where they will be).</summary>
+    public bool isOpening { get; private set; }
+
     /// <summary>The view's root object, if bound and alive.</summary>
     public GameObject? view => EngineObject.IsAlive(ctrl) ? ctrl!.gameObject : null;
 
@@ -57,18 +60,44 @@ public abstract class ScreenBase
         }
     }
 
-    /// <summary>Scale-in: from 0 to 1.1 over 0.15 s, then to 1.0 over 0.1 s, on unscaled time.</summary>
+    /// <summary>
+    /// Scale-in: from 0 to 1.1 over 0.15 s, then to 1.0 over 0.1 s, on unscaled time. Over a backdrop the
+    /// backdrop covers the whole screen from the first frame and only fades in; what lies on it pops.
+    /// </summary>
     public virtual void OpenAnimation()
     {
         if (view is not { } v)
         {
             return;
         }
-        v.transform.localScale = Vector3.Zero;
-        ScaleSteps.Run(v.transform, null, (1.1f, 0.15f), (1f, 0.1f));
+        isOpening = true;
+        if (Backdrop is not { } mask)
+        {
+            v.transform.localScale = Vector3.Zero;
+            ScaleSteps.Run(v.transform, () => isOpening = false, (1.1f, 0.15f), (1f, 0.1f));
+            return;
+        }
+        var image = mask.GetComponent<Image>();
+        if (image is not null)
+        {
+            var full = image.color;
+            image.color = full.WithAlpha(0f);
+            ScaleSteps.Fade(image, full.a, 0.15f);
+        }
+        var contents = Popping(v, mask);
+        var left = contents.Count;
+        isOpening = left > 0;
+        foreach (var content in contents)
+        {
+            content.localScale = Vector3.Zero;
+            ScaleSteps.Run(content, () => isOpening = --left > 0, (1.1f, 0.15f), (1f, 0.1f));
+        }
     }
 
-    /// <summary>Scale-out: the backdrop goes at once, the view to 1.1 over 0.15 s and to 0 over 0.1 s.</summary>
+    /// <summary>
+    /// Scale-out: the backdrop goes at once, the view (over a backdrop, what lies on it) to 1.1 over 0.15 s
+    /// and to 0 over 0.1 s.
+    /// </summary>
     public virtual void CloseAnimation(Action onComplete)
     {
         if (view is not { } v)
@@ -76,11 +105,52 @@ public abstract class ScreenBase
             onComplete();
             return;
         }
-        if (ctrl!.enableMask && v.transform.childCount > 0)
+        if (Backdrop is not { } mask)
         {
-            v.transform.GetChild(0).gameObject.SetActive(false);
+            if (ctrl!.enableMask && v.transform.childCount > 0)
+            {
+                v.transform.GetChild(0).gameObject.SetActive(false);
+            }
+            ScaleSteps.Run(v.transform, onComplete, (1.1f, 0.15f), (0f, 0.1f));
+            return;
         }
-        ScaleSteps.Run(v.transform, onComplete, (1.1f, 0.15f), (0f, 0.1f));
+        mask.SetActive(false);
+        var contents = Popping(v, mask);
+        if (contents.Count == 0)
+        {
+            onComplete();
+            return;
+        }
+        // The view goes when the last of its contents has shrunk away.
+        var left = contents.Count;
+        foreach (var content in contents)
+        {
+            ScaleSteps.Run(content, () =>
+            {
+                if (--left == 0)
+                {
+                    onComplete();
+                }
+            }, (1.1f, 0.15f), (0f, 0.1f));
+        }
+    }
+
+    /// <summary>The view's backdrop, when it has one.</summary>
+    private GameObject? Backdrop => ctrl is { enableMask: true } && EngineObject.IsAlive(maskObj) && view is { } v && maskObj!.transform.parent == v.transform ? maskObj : null;
+
+    /// <summary>What pops over the backdrop: every child of the view but the backdrop.</summary>
+    private static List<Transform> Popping(GameObject v, GameObject mask)
+    {
+        var list = new List<Transform>();
+        for (var i = 0; i < v.transform.childCount; i++)
+        {
+            var child = v.transform.GetChild(i);
+            if (child.gameObject != mask)
+            {
+                list.Add(child);
+            }
+        }
+        return list;
     }
 
     public virtual void Refresh()
@@ -163,6 +233,9 @@ public abstract class ScreenBase
         {
             return;
         }
+        // From now on the view is only leaving: taps go to what lies under it, not to its buttons.
+        var group = v.GetComponent<CanvasGroup>() ?? v.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
         if (ctrl!.isShowAnimation)
         {
             CloseAnimation(() => ReleaseView(v));

@@ -14,6 +14,9 @@ public class SpriteTextLayout : Behaviour
     public HorizontalLayoutGroup? horizontalLayout;
     public RectTransform? rect;
 
+    /// <summary>The widest the widget may be (0: no limit): a wider icon and text are drawn smaller together to fit.</summary>
+    public float maxWidth;
+
     protected override void Awake()
     {
         rect = rectTransform;
@@ -69,6 +72,14 @@ public class SpriteTextLayout : Behaviour
         if (MathF.Abs(rect.rect.width - w) > 0.001f)
         {
             rect.SetSizeWithCurrentAnchors(RectTransform.Axis.Horizontal, w);
+        }
+        if (maxWidth > 0f)
+        {
+            var fit = w > maxWidth ? maxWidth / w : 1f;
+            if (MathF.Abs(rect.localScale.X - fit) > 0.0001f)
+            {
+                rect.localScale = new Vector3(fit, fit, 1f);
+            }
         }
     }
 }

@@ -31,9 +31,13 @@ public static class Kit
         label.color = style.Color;
         label.lineSpacing = style.LineSpacing;
         label.effect = style.HasOutline ? new TextEffect(style.OutlineColor, style.OutlineWidth) : default;
+        label.baselineDrop = UiSkin.TextBaselineDrop;
     }
 
-    /// <summary>A label that takes no taps.</summary>
+    /// <summary>
+    /// A label that takes no taps. Its text wraps at the box's width; text that still needs more room than
+    /// the box gives (a long tip, an amount of many digits) is drawn smaller until it fits.
+    /// </summary>
     public static SymbolText Label(Transform parent, string name, string text, TextStyle style, Vector2 size, Vector2 at,
         TextAnchor align = TextAnchor.MiddleCenter)
     {
@@ -41,6 +45,7 @@ public static class Kit
         Apply(label, style);
         label.alignment = align;
         label.raycastTarget = false;
+        label.shrinkToFit = true;
         label.text = text;
         return label;
     }
@@ -167,7 +172,7 @@ public static class Kit
             grad.raycastTarget = false;
             // The gloss: a light line along the band's top edge.
             Box(band, "Gloss", new Vector2(band.sizeDelta.X - (look.Radius * 2f), 4f), new Vector2(0f, (look.HeaderHeight / 2f) - 7f), Color.white.WithAlpha(0.2f), 2f);
-            Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), new Vector2(0f, 2f));
+            Label(band, "Title", title, look.Title, band.sizeDelta - new Vector2(120f, 0f), Vector2.Zero);
         }
         return root;
     }
@@ -253,15 +258,17 @@ public static class Kit
         Box(face, "Gloss", new Vector2(MathF.Max(0f, size.X - (radius * 1.4f)), 3f), new Vector2(0f, (face.sizeDelta.Y / 2f) - 6f), Color.white.WithAlpha(0.35f), 1.5f);
         look.border = Box(face, "Border", face.sizeDelta, Vector2.Zero, Color.clear, radius, skin.Normal.BorderWidth, skin.Normal.Border);
         var textSize = MathF.Min(skin.Normal.Label.Size, MathF.Round(face.sizeDelta.Y * 0.44f));
+        // The text keeps clear of the rounded ends; a longer one is drawn smaller.
+        var room = MathF.Max(10f, face.sizeDelta.X - MathF.Min(radius, 24f));
         if (icon is null)
         {
-            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, face.sizeDelta, new Vector2(0f, 1f));
+            look.label = Label(face, "Text", text, skin.Normal.Label with { Size = textSize }, new Vector2(room, face.sizeDelta.Y), Vector2.Zero);
         }
         else
         {
             // Icon and text centred together.
             var iconSize = MathF.Round(textSize * 1.35f);
-            var row = Node(face, "Content", new Vector2(face.sizeDelta.X, face.sizeDelta.Y), new Vector2(0f, 1f));
+            var row = Node(face, "Content", new Vector2(face.sizeDelta.X, face.sizeDelta.Y), Vector2.Zero);
             look.icon = Icon(row, "Icon", icon, iconSize, Vector2.Zero);
             var iconElement = look.icon.gameObject.AddComponent<LayoutElement>();
             iconElement.preferredWidth = iconSize;
@@ -273,6 +280,7 @@ public static class Kit
             var layout = row.gameObject.AddComponent<SpriteTextLayout>();
             layout.sprite = look.icon;
             layout.label = look.label;
+            layout.maxWidth = room;
         }
         return button;
     }
@@ -406,7 +414,7 @@ public static class Kit
         var look = UiSkin.Badge;
         var width = MathF.Max(32f, 16f + (text.Length * 14f));
         var dot = Box(parent, name, new Vector2(width, 32f), at, look.Fill, look.Radius, look.BorderWidth, look.Border);
-        var label = Label(dot.transform, "Text", text, look.Title, new Vector2(width + 20f, 32f), new Vector2(0f, 1f));
+        var label = Label(dot.transform, "Text", text, look.Title, new Vector2(width + 20f, 32f), Vector2.Zero);
         var badge = new KitBadge(dot, label);
         badge.Show(text);
         return badge;
@@ -419,7 +427,7 @@ public static class Kit
         var s = size ?? look.Size;
         var badge = Box(parent, name, new Vector2(s, s), at, look.Fill, s / 2f, look.BorderWidth, look.Border);
         Label(badge.transform, "Tick", "√", UiSkin.Number with { Size = MathF.Round(s * 0.62f), Color = look.Tick, OutlineWidth = 0f },
-            new Vector2(s, s), new Vector2(0f, 1f));
+            new Vector2(s, s), Vector2.Zero);
         return badge;
     }
 
@@ -465,7 +473,7 @@ public static class Kit
         slider.maxValue = 1f;
         slider.SetValueWithoutNotify(0f);
         label = Label(rt, "Label", format?.Invoke(0f) ?? "", look.Label with { Size = MathF.Min(look.Label.Size, MathF.Max(14f, size.Y - 4f)) },
-            new Vector2(size.X, size.Y), new Vector2(0f, 1f));
+            new Vector2(size.X, size.Y), Vector2.Zero);
         if (format is not null)
         {
             var shown = label;
@@ -483,7 +491,7 @@ public static class Kit
         hit.color = Color.clear;
         var box = Box(rt, "Box", new Vector2(look.Size, look.Size), new Vector2((-width / 2f) + (look.Size / 2f), 0f), UiSkin.White, 10f, look.BorderWidth, look.Fill);
         var tick = Box(box.transform, "Tick", new Vector2(look.Size - 12f, look.Size - 12f), Vector2.Zero, look.Fill, 7f);
-        Label(tick.transform, "Mark", "√", UiSkin.Number with { Size = look.Size * 0.6f, OutlineWidth = 0f }, tick.rectTransform!.sizeDelta, new Vector2(0f, 1f));
+        Label(tick.transform, "Mark", "√", UiSkin.Number with { Size = look.Size * 0.6f, OutlineWidth = 0f }, tick.rectTransform!.sizeDelta, Vector2.Zero);
         if (text.Length > 0)
         {
             Label(rt, "Label", text, UiSkin.Caption with { Color = UiSkin.Brown, Size = 22f }, new Vector2(width - look.Size - 12f, look.Size + 8f),
@@ -575,7 +583,7 @@ public static class Kit
             on.bottomColor = UiSkin.TabOn.Border;
             on.cornerRadius = UiSkin.TabOn.Radius;
             on.raycastTarget = false;
-            var label = Label(tab.transform, "Text", titles[i], UiSkin.TabOff.Title, new Vector2(w, size.Y), new Vector2(0f, 1f));
+            var label = Label(tab.transform, "Text", titles[i], UiSkin.TabOff.Title, new Vector2(w, size.Y), Vector2.Zero);
             var toggle = tab.gameObject.AddComponent<Toggle>();
             toggle.transition = Selectable.Transition.None;
             toggle.graphic = on;
@@ -613,6 +621,12 @@ public static class Kit
         var titleY = subtitle.Length > 0 ? size.Y * 0.18f : 0f;
         var titleLabel = Label(card.transform, "Title", title, UiSkin.Body with { Size = 26f }, new Vector2(textWidth, 36f), new Vector2(centre, titleY), TextAnchor.MiddleLeft);
         var sub = Label(card.transform, "Subtitle", subtitle, UiSkin.Caption, new Vector2(textWidth, 30f), new Vector2(centre, -size.Y * 0.2f), TextAnchor.MiddleLeft);
+        // Rows of a list keep one size of text: what does not fit its line ends in an ellipsis.
+        foreach (var line in new[] { titleLabel, sub })
+        {
+            line.shrinkToFit = false;
+            line.verticalOverflow = VerticalWrapMode.Ellipsis;
+        }
         var right = Node(card.transform, "Right", new Vector2(rightWidth, size.Y - 16f), new Vector2((size.X / 2f) - 12f - (rightWidth / 2f), 0f));
         return new KitCell(card, image, titleLabel, sub, right);
     }
@@ -700,7 +714,7 @@ public static class Kit
         var flapHeight = size.Y * 0.36f;
         Box(root, "Flap", new Vector2(size.X, flapHeight), new Vector2(0f, (size.Y / 2f) - (flapHeight / 2f)), look.FlapTop, look.Radius, look.TrimWidth, look.Trim);
         var seal = Box(root, "Seal", new Vector2(68f, 68f), new Vector2(0f, (size.Y / 2f) - flapHeight), look.Seal, 34f, 3f, UiSkin.GoldDeep);
-        Label(seal.transform, "Open", "开", UiSkin.Heading with { Color = UiSkin.RedDeep }, new Vector2(68f, 68f), new Vector2(0f, 1f));
+        Label(seal.transform, "Open", "开", UiSkin.Heading with { Color = UiSkin.RedDeep }, new Vector2(68f, 68f), Vector2.Zero);
         var y = -size.Y * 0.12f;
         var value = Label(root, "Amount", amount, look.Amount, new Vector2(10f, 60f), Vector2.Zero);
         value.horizontalOverflow = HorizontalWrapMode.Overflow;

@@ -54,6 +54,14 @@ public static class UiSkin
 
     // ---- text -------------------------------------------------------------------------------------
 
+    /// <summary>
+    /// How far (in ems) the game's faces are drawn below the top of their line box, so that Chinese sits
+    /// in its middle: a line box is 1.3 em while the faces put their baseline 0.928 em below its top, and
+    /// their ideographs centre 0.38 em above the baseline; 0.65 - (0.928 - 0.38) = 0.10 em too high
+    /// (digits and Latin capitals, centred 0.35 em up, end as near the middle).
+    /// </summary>
+    public const float TextBaselineDrop = 0.10f;
+
     public static readonly TextStyle Title = new("heading", 40f, White, Hex("#B4541B"), 3f);
     public static readonly TextStyle Heading = new("heading", 32f, Brown, Color.clear, 0f);
     public static readonly TextStyle Body = new("body", 26f, Brown, Color.clear, 0f, 1.35f);

@@ -142,77 +142,30 @@ public sealed class AppraiseGuideScreen(ScreenParameter? param) : ScreenBase<Gui
     /// <summary>The guides' finger against <paramref name="target"/> (none: the finger hides).</summary>
     private void PointAt(RectTransform? target, bool round = false)
     {
-        if (ctrl?.finger is not { } finger)
-        {
-            return;
-        }
         DOTween.Kill(this);
-        finger.gameObject.SetActive(target is not null);
-        if (target is null)
+        if (target is not null)
         {
-            return;
+            _pointY = target.WorldRect().center.Y;
         }
-        _pointY = target.WorldRect().center.Y;
-        if (finger.GetComponent<GuidePointer>() is { } pointer)
-        {
-            pointer.enabled = true;
-            pointer.PointAt(target, round);
-        }
+        ctrl?.PointAt(target, round);
     }
 
     /// <summary>The backdrop darkens all but <paramref name="target"/>, its hole closing in over <see cref="MaskSeconds"/>.</summary>
     private void Mask(RectTransform? target, EGuideType shape)
     {
-        if (ctrl?.maskImage is { } image && target is not null)
+        if (target is not null)
         {
-            image.gameObject.SetActive(true);
-            GuideMask.Add(image, target, MaskSeconds, shape, HoleScale);
+            ctrl?.Mask(target, MaskSeconds, shape, HoleScale);
         }
     }
 
-    private void Unmask()
-    {
-        if (ctrl?.maskImage is not { } image)
-        {
-            return;
-        }
-        foreach (var mask in image.GetComponents<GuideMask>())
-        {
-            EngineObject.Destroy(mask);
-        }
-        // Without its mask the backdrop is an empty picture that must not take taps.
-        image.raycastTarget = false;
-    }
+    private void Unmask() => ctrl?.Unmask();
 
     /// <summary>
-    /// Both the tip and its bubble get the text; the bubble keeps its x and sits above where the finger
-    /// points (the guides' finger stands under its target, so its own place would put the tip over it).
-    /// With no text the bubble hides.
+    /// The tip sits above where the finger points (the guides' finger stands under its target, so its own
+    /// place would put the tip over it).
     /// </summary>
-    private void SetTip(string text)
-    {
-        if (ctrl is not { } view)
-        {
-            return;
-        }
-        if (view.text_tip is { } tip)
-        {
-            tip.text = text;
-        }
-        if (view.text_tip_size is { } bubble)
-        {
-            bubble.text = text;
-            bubble.gameObject.SetActive(text.Length > 0);
-            if (bubble.rectTransform is { } rt)
-            {
-                var at = rt.position;
-                rt.position = new Vector3(at.X, _pointY + (TipAboveFinger * Scale(rt)), at.Z);
-            }
-        }
-    }
-
-    /// <summary>World units per canvas unit.</summary>
-    private static float Scale(Transform t) => MathF.Max(0.0001f, t.lossyScale.Y);
+    private void SetTip(string text) => ctrl?.SetTip(text, _pointY, TipAboveFinger);
 
     public override void OnClose()
     {

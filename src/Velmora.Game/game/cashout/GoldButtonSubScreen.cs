@@ -9,8 +9,7 @@ public sealed class GoldButtonSubScreen(GoldButtonSubPanel? ctrl, ScreenParamete
 
     public override void OnInit()
     {
-        ctrl?.button_Gold?.onClick.RemoveAllListeners();
-        ctrl?.button_Gold?.onClick.AddListener(() => Screens.OpenOrTell(nameof(WithdrawGoldScreen)));
+        ctrl?.button_Gold?.ClickAndOpenUI<WithdrawGoldScreen>();
         RegisterFEvent(EventCenter.UpdateGold.Register((_, balance) => Show(balance)));
         Show(GameDataManager.Instance.playerData.gold_coins);
     }

@@ -36,8 +36,8 @@ public sealed class UICurrencyScreen(ScreenParameter? param) : ScreenBase<Curren
         RegisterFEvent(EventCenter.UpdateRedpack.Register((_, balance) => RollRed(balance)));
         RegisterFEvent(EventCenter.UpdateGold.Register((_, balance) => RollGold(balance)));
         RegisterFEvent(EventCenter.CurrencyEffectEvent.Register(ShowEffect));
-        ctrl?.button_Redpacket?.onClick.AddListener(() => Screens.OpenOrTell(nameof(UIWithDrawScreen)));
-        ctrl?.button_Gold?.onClick.AddListener(() => Screens.OpenOrTell(nameof(WithdrawGoldScreen)));
+        ctrl?.button_Redpacket?.ClickAndOpenUI<UIWithDrawScreen>();
+        ctrl?.button_Gold?.ClickAndOpenUI<WithdrawGoldScreen>();
     }
 
     public override void OnInit()

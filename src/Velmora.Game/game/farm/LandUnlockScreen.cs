@@ -49,7 +49,7 @@ public sealed class LandUnlockScreen(ScreenParameter? param) : ScreenBase<Unlock
     {
         if (!byAd && GameDataManager.Instance.playerData.gold_coins < Price)
         {
-            UITools.OpenUIRollTipMsgBox(NoGoldTip);
+            UnlockDialog.Tip(NoGoldTip);
             return;
         }
         var landId = LandId;

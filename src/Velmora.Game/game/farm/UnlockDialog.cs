@@ -9,6 +9,9 @@ public static class UnlockDialog
     /// <summary>"&lt;sprite=3&gt;" (the gold coin) + the price + "解锁&gt;&gt;".</summary>
     public static string GoldText(int price) => "<sprite=3>" + StringTool.ConvertTenthousand(price) + "解锁>>";
 
+    /// <summary>A rolling tip while the dialog is up: it starts above the card, clear of the buttons.</summary>
+    public static void Tip(string text) => UITools.OpenUIRollTipMsgBox(text, UnlockTemplate.TipStart);
+
     public static void Fill(UnlockPanel view, string title, string name, int price, string icon, bool nativeSize = false)
     {
         ArgumentNullException.ThrowIfNull(view);

@@ -17,6 +17,9 @@ public sealed class GameManager : SingletonTemplate<GameManager>
     public const int NewUserNpc = 70002;
     public const float NewUserNpcDelay = 40f;
 
+    /// <summary>The beginner guidance's answer when the first-play guide is due.</summary>
+    public const int GuidanceDue = 40000;
+
     public readonly Dictionary<int, Land> lands = [];
     public Crop? cropTemplate;
     public GameAudioListener? audioListener;
@@ -30,6 +33,24 @@ public sealed class GameManager : SingletonTemplate<GameManager>
     }
 
     private static readonly EngineScoped<Random> random = new(nameof(Random), static () => new Random());
+
+    /// <summary>
+    /// Whether a due beginner guidance opens the first-play guide. A run that only photographs one screen
+    /// turns it off, and so do the tests of other features that start from a fresh account.
+    /// </summary>
+    public static bool OpensFirstPlayGuide
+    {
+        get => opensGuide.Value;
+        set => opensGuide.Value = value;
+    }
+
+    private static readonly EngineScoped<bool> opensGuide = new(nameof(OpensFirstPlayGuide), static () => true);
+
+    /// <summary>
+    /// Whether the first-play guide is over for this run: the beginner guidance said it is not due (or
+    /// could not be asked), the guide is off, or the guide has ended. The farm's other guides wait for it.
+    /// </summary>
+    public bool FirstPlayGuideOver { get; private set; }
 
     /// <summary>Raised with the NPC id and its delay each time a visitor is scheduled.</summary>
     public event Action<int, float>? NpcScheduled;
@@ -76,14 +97,26 @@ public sealed class GameManager : SingletonTemplate<GameManager>
         WaitToCreateNpc();
     }
 
-    private static void RequestBeginnerGuidance() =>
+    /// <summary>Asks whether the first-play guide is due; opens it when the server says so (40000).</summary>
+    private void RequestBeginnerGuidance() =>
         HttpManager.Instance.GetAsyncEx<NewCommerRewardResponse>(NetConst.GET_NEWCOMMERREWARD, r =>
         {
-            if (r is { state: 40000 })
+            if (r is { state: GuidanceDue } && OpensFirstPlayGuide)
             {
-                GuideScreenSeam.Open?.Invoke(r);
+                GameUIManager.Instance.OpenUI<GuideScreen>(new GuideParam { response = r });
+                RegisterFEvent(EventManager.OnCloseUI.Register(screen =>
+                {
+                    if (screen is GuideScreen)
+                    {
+                        FirstPlayGuideOver = true;
+                    }
+                }));
             }
-        }, null);
+            else
+            {
+                FirstPlayGuideOver = true;
+            }
+        }, _ => FirstPlayGuideOver = true);
 
     /// <summary>Schedules the next visitor: NPC 70002 after 40 seconds for a new user, otherwise a weighted draw.</summary>
     public void WaitToCreateNpc()

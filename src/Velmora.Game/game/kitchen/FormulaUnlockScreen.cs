@@ -53,7 +53,7 @@ public sealed class FormulaUnlockScreen(ScreenParameter? param) : ScreenBase<Unl
         {
             UnlockDialog.Fill(view, Title, FoodBook.Food(FoodId)?.food_name ?? "", Price, FoodBook.Icon(FoodId));
         }
-        UITools.OpenUIRollTipMsgBox(LanguageUtil.Instance.GetTextLanguage(OpenText));
+        UnlockDialog.Tip(LanguageUtil.Instance.GetTextLanguage(OpenText));
     }
 
     /// <summary>
@@ -66,7 +66,7 @@ public sealed class FormulaUnlockScreen(ScreenParameter? param) : ScreenBase<Unl
         var foodId = FoodId;
         if (!byAd && GameDataManager.Instance.playerData.gold_coins < Price)
         {
-            UITools.OpenUIRollTipMsgBox(NoGoldTip);
+            UnlockDialog.Tip(NoGoldTip);
             return;
         }
         HttpManager.Instance.PostAsyncEx<CecipeUnlockRequest, CecipeUnlockResponse>(NetConst.POST_RECIPES_UNLOCK,

@@ -25,7 +25,6 @@ public sealed class OrderScreen(ScreenParameter? param) : ScreenBase<OrderPanel>
     public const string FoodTemplateKey = "FoodItem";
     public const string TipTemplateKey = "Tips";
     public const string AutoMergeKey = "112";
-    public const string HeartScreenName = "HeartScreen";
     public const string BoardFullTip = "合成区域已满~";
     public const int Done = 40000;
     public const int BoardFull = 40011;
@@ -329,7 +328,7 @@ public sealed class OrderScreen(ScreenParameter? param) : ScreenBase<OrderPanel>
                         TryShowReward();
                         break;
                     case NoStamina:
-                        Screens.OpenOrTell(HeartScreenName);
+                        GameUIManager.Instance.OpenUI<HeartScreen>();
                         break;
                     case BoardFull:
                         UITools.OpenUIRollTipMsgBox(BoardFullTip);

@@ -29,20 +29,6 @@ public sealed class MainScreen(ScreenParameter? param) : ScreenBase<MainPanel>(p
         RegisterFEvent(EventCenter.UpdateFarmLevel.Register(_ => ShowPlayer()));
     }
 
-    /// <summary>A screen of another feature opens by name; one not in this build says so instead of failing silently.</summary>
-    private static void BindOpen(Button? button, string screen) =>
-        button?.onClick.AddListener(() =>
-        {
-            if (GameUIManager.ResolveScreenType(screen) is not null)
-            {
-                GameUIManager.Instance.OpenCSUI(screen);
-            }
-            else
-            {
-                UITools.OpenUIRollTipMsgBox("即将开放，敬请期待～");
-            }
-        });
-
     public override void OnInit()
     {
         if (ctrl is not { } view)

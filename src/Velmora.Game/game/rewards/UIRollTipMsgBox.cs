@@ -19,11 +19,11 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
     public UIRollTipMsgBoxParameter? m_Param => param;
 
     private readonly List<UIFlapScreen> _tips = [];
-    private readonly Queue<string> _waiting = new();
+    private readonly Queue<(string Content, Vector2? Start)> _waiting = new();
     private UIFlapScreen? _standing;
 
     /// <summary>The texts of the tips on screen and then of those waiting their turn, oldest first.</summary>
-    public IReadOnlyList<string> Texts => [.. _tips.Select(t => t.ctrl?.tmpContent.FirstOrDefault()?.text ?? ""), .. _waiting];
+    public IReadOnlyList<string> Texts => [.. _tips.Select(t => t.ctrl?.tmpContent.FirstOrDefault()?.text ?? ""), .. _waiting.Select(w => w.Content)];
 
     public override void OnInit()
     {
@@ -33,19 +33,20 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
         }
         if (param is { content.Length: > 0 } p)
         {
-            AddTip(p.content);
+            AddTip(p.content, p.start);
         }
     }
 
     /// <summary>
     /// Clones the tip template at the start point and flies it to the end point lowered by the tips still
-    /// shown; while another tip stands at the start point the text waits for it to leave.
+    /// shown; while another tip stands at the start point the text waits for it to leave. A dialog whose
+    /// buttons lie on the usual path gives its own <paramref name="start"/>: the tip flies the usual way from there.
     /// </summary>
-    public void AddTip(string content)
+    public void AddTip(string content, Vector2? start = null)
     {
         if (_standing is not null)
         {
-            _waiting.Enqueue(content);
+            _waiting.Enqueue((content, start));
             return;
         }
         var view = ctrl;
@@ -56,8 +57,9 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
         var clone = EngineObject.Instantiate(template.gameObject, view.transform);
         clone.SetActive(true);
         var rt = clone.rectTransform!;
-        rt.anchoredPosition = view.origon.anchoredPosition;
-        var end = view.end.anchoredPosition - new Vector2(0f, view.space * _tips.Count);
+        var from = start ?? view.origon.anchoredPosition;
+        rt.anchoredPosition = from;
+        var end = from + (view.end.anchoredPosition - view.origon.anchoredPosition) - new Vector2(0f, view.space * _tips.Count);
         var tip = CreateSubScreen<UIFlapScreen>(clone.GetComponent<UIFlapScreenCtrl>()!);
         _tips.Add(tip);
         _standing = tip;
@@ -77,7 +79,8 @@ public sealed class UIRollTipMsgBox(string templateName, ScreenParameter? param)
         _standing = null;
         if (_waiting.Count > 0)
         {
-            AddTip(_waiting.Dequeue());
+            var (content, start) = _waiting.Dequeue();
+            AddTip(content, start);
         }
     }
 

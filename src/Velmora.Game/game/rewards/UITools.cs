@@ -7,7 +7,10 @@ namespace Velmora.Game;
 public static class UITools
 {
     /// <summary>Shows a rolling tip: added to the open tip screen, or the tip screen opened with it.</summary>
-    public static void OpenUIRollTipMsgBox(string content)
+    public static void OpenUIRollTipMsgBox(string content) => OpenUIRollTipMsgBox(content, null);
+
+    /// <summary>A rolling tip that starts at <paramref name="start"/> (a point of the tip screen) instead of the usual start point.</summary>
+    public static void OpenUIRollTipMsgBox(string content, Vector2? start)
     {
         if (!GameUIManager.HasInstance)
         {
@@ -17,10 +20,10 @@ public static class UITools
         var ui = GameUIManager.Instance;
         if (ui.GetUI<UIRollTipMsgBox>() is { isLoadSuccessed: true } open && open.view is not null)
         {
-            open.AddTip(content);
+            open.AddTip(content, start);
             return;
         }
-        ui.OpenUI<UIRollTipMsgBox>(UIRollTipMsgBox.TemplateName, new UIRollTipMsgBoxParameter { content = content });
+        ui.OpenUI<UIRollTipMsgBox>(UIRollTipMsgBox.TemplateName, new UIRollTipMsgBoxParameter { content = content, start = start });
     }
 
     /// <summary>A world position as a local point of <paramref name="parent"/> seen through <paramref name="camera"/>.</summary>
