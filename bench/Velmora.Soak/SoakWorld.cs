@@ -39,6 +39,8 @@ public sealed class SoakWorld : IAsyncDisposable
         HttpManager.TrustCertificateFile(server.CertificatePath!);
         // The request tokens carry the server's time, so they keep the simulated clock.
         EncryptionData.Clock = clock;
+        // The first-play guide takes the farm over until the first merge; the bot does not follow it (as the shipped guides, counted as seen).
+        GameManager.OpensFirstPlayGuide = false;
         DesktopNative.Install(new DesktopNativeOptions
         {
             BackendUrl = server.BaseUrl,
