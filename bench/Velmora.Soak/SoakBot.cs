@@ -749,7 +749,12 @@ public sealed class SoakBot
             {
                 throw Stuck(what);
             }
-            if (!Native())
+            if (Native())
+            {
+                // A video or an interstitial that came meanwhile took its own time; the screen gets its ten seconds after it.
+                deadline = _world.Elapsed + TimeSpan.FromSeconds(10);
+            }
+            else
             {
                 _world.RunUntil(() => closed() || NativeUi.Current.TopModal is not null, 1);
             }
