@@ -9,10 +9,15 @@ public static class Program
     /// scroll, "screens [frames]" the stacked screens with HUD items, "farm [frames]" the real game on its farm, "kitchen [frames]" an item
     /// dragged over the kitchen's full board against the same scene idle, "kitchen-look DIR" the kitchen's pictures,
     /// "startup [rounds] [--published DIR] [--with-ad]" the game's start beside a bare MonoGame window, "idle [seconds] [settle]"
-    /// the CPU the game uses left alone on its farm, "budget [frames] [rounds] [NAMES]" every screen's frame against a bare loop; anything else goes to BenchmarkDotNet.
+    /// the CPU the game uses left alone on its farm, "budget [frames] [rounds] [NAMES]" every screen's frame against a bare loop,
+    /// "soak [--days N] ..." the soak bot over simulated weeks; anything else goes to BenchmarkDotNet.
     /// </summary>
     public static void Main(string[] args)
     {
+        if (args is ["soak", ..])
+        {
+            Environment.Exit(SoakCommand.Run(args));
+        }
         if (args is ["list", ..])
         {
             Ui.ListScrollBench.Run(args.Length > 1 && int.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var n) ? n : 600, args.Contains("probe"));

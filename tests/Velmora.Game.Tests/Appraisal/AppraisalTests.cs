@@ -183,6 +183,28 @@ public sealed class AppraisalTests : IDisposable
     }
 
     [Fact]
+    public async Task A_level_reached_behind_a_dialog_brings_the_tutorial_only_once_the_dialog_has_closed()
+    {
+        await using var world = await AppraiseBench.FarmAsync(_folder, level: 2, guideReceived: false, gold: 5_000);
+        var lottery = world.Open<LotteryScreen>(GameUIManager.Instance.GetUI<MainScreen>()!.ctrl!.button_Lottery!);
+
+        // Level 3 comes while the lottery is open (a prize that raised the farm): its buttons still take taps.
+        await world.EditAsync(s => s.State.FarmLevel = 3);
+        CashOutBench.Refresh(world);
+        Assert.True(world.RunUntil(() => AppraiseBench.Entry.gameObject.activeSelf, 10));
+        world.Engine.RunFrames(30);
+        Assert.False(GameUIManager.Instance.IsHasUI<AppraiseGuideScreen>());
+        world.Tap(lottery.ctrl!.btnClose!);
+        Assert.True(world.RunUntil(() => GameUIManager.Instance.GetUI<LotteryScreen>() is null, 10), "the lottery's close button did not take the tap");
+
+        // With the farm in sight again, the tutorial points at the entry.
+        Assert.True(world.RunUntil(() => AppraiseBench.Open<AppraiseGuideScreen>() is { Step: 1 }, 10));
+        var guide = AppraiseBench.Open<AppraiseGuideScreen>()!;
+        world.Engine.RunFrames(40);
+        Assert.Equal(GameWorld.Centre(AppraiseBench.Entry.button_open!).X, guide.ctrl!.finger!.position.X, 0.01f);
+    }
+
+    [Fact]
     public async Task The_entry_shows_above_level_two_and_the_first_appraisal_is_walked_through_free()
     {
         await using var world = await AppraiseBench.FarmAsync(_folder, level: 2, guideReceived: false, gold: 5_000);

@@ -5,7 +5,7 @@ namespace Velmora.Game;
 /// <summary>
 /// The appraisal entry on the main screen: shown once the farm is above level 2, it opens the offer. Until
 /// the player has had the guided first appraisal, every farm-level change and every screen opening or
-/// closing (with no game screen open) brings up the appraisal tutorial.
+/// closing (with no game screen open and no dialog over the farm) brings up the appraisal tutorial.
 /// </summary>
 public sealed class AppraiseHandeSubScreen(AppraiseHandleSubPanel? ctrl, ScreenParameter? param) : SubScreenBase<AppraiseHandleSubPanel>(ctrl, param)
 {
@@ -55,11 +55,19 @@ public sealed class AppraiseHandeSubScreen(AppraiseHandleSubPanel? ctrl, ScreenP
         }
         var ui = GameUIManager.Instance;
         // An overlay already up is left where it is: opening it again would start it over.
-        if (IsOpen(farmLevel) && !ui.IsContainUIType(EUIType.Game) && !ui.IsHasUI<AppraiseGuideScreen>())
+        if (IsOpen(farmLevel) && !ui.IsContainUIType(EUIType.Game) && !ui.IsHasUI<AppraiseGuideScreen>() && FarmInSight(ui))
         {
             ui.OpenUI<AppraiseGuideScreen>();
         }
     }
+
+    /// <summary>
+    /// The entry the tutorial's hole shows is the farm's: while a dialog's backdrop covers the farm (or a
+    /// screen is still on its way), the hole would open over that dialog, whose buttons the backdrop then
+    /// keeps from every tap. The tutorial waits for the dialog to close.
+    /// </summary>
+    private static bool FarmInSight(GameUIManager ui) =>
+        ui.loadingList.Count == 0 && !ui.uiContainer.Values.Any(s => s.ctrl is { enableMask: true });
 
     public override void OnDispose() => _tutorial.ReseaseAll();
 }

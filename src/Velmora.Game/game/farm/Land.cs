@@ -89,13 +89,18 @@ public sealed class Land : Behaviour
         EventCenter.LandStateChange.BroadcastMessage(landId);
     }
 
-    /// <summary>The local countdown: a second off the stored record; at 0 the plot is ripe without asking the server.</summary>
+    /// <summary>
+    /// The local countdown: a second off the stored record; at 0 the plot is ripe without asking the server.
+    /// A record that is no longer growing came in a farm reply for another plot (every reply carries the
+    /// whole list): the plot draws itself from it, or it would keep showing a crop that is no longer there.
+    /// </summary>
     private void OnScheduler()
     {
         var data = Data;
         if (data is null || data.land_state != Growing)
         {
             StopCountdown();
+            SetState();
         }
         else
         {

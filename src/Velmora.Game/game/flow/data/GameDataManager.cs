@@ -138,6 +138,18 @@ public sealed class GameDataManager : SingletonTemplate<GameDataManager>
         return (next, unlocked, false);
     }
 
+    /// <summary>
+    /// Back from the background the plots are asked for again and drawn from the answer: a plot's local
+    /// countdown runs on game time, which stood still while the game was away, so a crop that ripened
+    /// meanwhile would otherwise keep showing its stale countdown and answer a tap as a growing one.
+    /// </summary>
     private void OnApplicationResume() =>
-        HttpManager.Instance.GetAsyncEx<LandListResponse>(NetConst.GET_LANDLIST, UpdateLandListResponse, null);
+        HttpManager.Instance.GetAsyncEx<LandListResponse>(NetConst.GET_LANDLIST, r =>
+        {
+            UpdateLandListResponse(r);
+            if (r?.land_lists is not null)
+            {
+                FarmLands.RedrawAll();
+            }
+        }, null);
 }
