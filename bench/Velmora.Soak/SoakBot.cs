@@ -255,11 +255,7 @@ public sealed class SoakBot
         }
         if (Board?.ctrl?.button_Close is { } close && TopDialog() is OrderScreen)
         {
-            _world.Tap(close);
-            if (!_world.RunUntil(() => Board is null, 10))
-            {
-                throw Stuck("the kitchen did not close with its close button");
-            }
+            CloseWith(close, () => Board is null, "the kitchen did not close with its close button");
         }
         Settle("leaving the kitchen");
     }
@@ -392,11 +388,7 @@ public sealed class SoakBot
         }
         if (GameUIManager.Instance.GetUI<LotteryScreen>()?.ctrl?.btnClose is { } close)
         {
-            _world.Tap(close);
-            if (!_world.RunUntil(() => GameUIManager.Instance.GetUI<LotteryScreen>() is null, 10))
-            {
-                throw Stuck("the lottery did not close with its close button");
-            }
+            CloseWith(close, () => GameUIManager.Instance.GetUI<LotteryScreen>() is null, "the lottery did not close with its close button");
         }
         Settle("leaving the lottery");
     }
@@ -738,9 +730,19 @@ public sealed class SoakBot
         }
     }
 
-    /// <summary>Taps a screen's close button and waits for it to go, answering a native panel the close brings.</summary>
+    /// <summary>
+    /// Taps a screen's close button and waits for it to go. A video an earlier tap asked for loads on the
+    /// native side's threads in real time, and the bot's waits run faster than that, so it may come up just
+    /// before or after the tap: a full-screen ad takes every touch, so the tap may not have reached the
+    /// screen. The panel is answered and, with the screen still in front, the close is tapped again.
+    /// </summary>
     private void CloseWith(Button close, Func<bool> closed, string what)
     {
+        var screen = TopDialog();
+        while (Native())
+        {
+            _report.Did("answer an ad that came up before a screen's close");
+        }
         _world.Tap(close);
         var deadline = _world.Elapsed + TimeSpan.FromSeconds(10);
         while (!closed())
@@ -751,7 +753,12 @@ public sealed class SoakBot
             }
             if (Native())
             {
-                // A video or an interstitial that came meanwhile took its own time; the screen gets its ten seconds after it.
+                _report.Did("answer an ad that came up over a screen's close");
+                if (!closed() && ReferenceEquals(TopDialog(), screen) && Usable(close))
+                {
+                    _world.Tap(close);
+                }
+                // The screen gets its ten seconds after the panel.
                 deadline = _world.Elapsed + TimeSpan.FromSeconds(10);
             }
             else
@@ -800,7 +807,12 @@ public sealed class SoakBot
     private StuckException Stuck(string what)
     {
         var screens = string.Join(", ", GameUIManager.HasInstance ? GameUIManager.Instance.uiContainer.Keys : [])
-            + (NativeUi.Current.TopModal is { } m ? "; native " + m.GetType().Name : "");
+            + (NativeUi.Current.TopModal is { } m ? "; native " + m.GetType().Name + m switch
+            {
+                RewardAdPanel v => $" ({v.AdId}{(v.Rewarded ? ", rewarded" : "")})",
+                InterstitialAdPanel i => $" ({i.AdId})",
+                _ => "",
+            } : "");
         string? shot = null;
         try
         {
