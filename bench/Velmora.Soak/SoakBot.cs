@@ -184,6 +184,11 @@ public sealed class SoakBot
 
     private void TapPlot(Land plot) => _world.TapAt(SoakWorld.ScreenOf(plot.transform.position + new Vector3(-0.85f, -0.25f, 0f)));
 
+    /// <summary>A locked crop of the picker whose line an order asks for, with its orders done and its gold in the purse.</summary>
+    private static int? Unlockable(CropScreen picker) =>
+        (picker.response?.lists ?? []).SelectMany(tab => tab).Where(e => !e.unlocked && Wanted().Any(d => d / 100 == e.crop_id / 100))
+            .Select(e => FarmLands.Crop(e.crop_id)).FirstOrDefault(r => r is not null && r.crop_unlock <= Player.order_counts && r.unlock_coin <= Player.gold_coins)?.crop_id;
+
     private void Plant(Land plot)
     {
         TapPlot(plot);
@@ -195,7 +200,9 @@ public sealed class SoakBot
         }
         var picker = GameUIManager.Instance.GetUI<CropScreen>()!;
         _world.RunSeconds(0.7);
-        if (_random.NextDouble() < 0.5 && picker.ctrl!.button_oneClickPlant is { } all && Usable(all))
+        // A crop an order's line needs that is still locked, and that the orders done and the purse now allow, is unlocked first.
+        var unlock = Unlockable(picker);
+        if (unlock is null && _random.NextDouble() < 0.5 && picker.ctrl!.button_oneClickPlant is { } all && Usable(all))
         {
             _world.Tap(all);
             _report.Did("plant every plot");
@@ -206,7 +213,7 @@ public sealed class SoakBot
             // unlock, paid when the purse allows.
             List<CropItemSubScreen> Cells() => [.. picker.ctrl!.reuseLayout!.childList.Values.Select(v => v.screenBase).OfType<CropItemSubScreen>()
                 .Where(c => c.ctrl?.button_Click is { } b && Usable(b))];
-            bool Needed(CropItemSubScreen c) => Wanted().Any(d => d / 100 == c.cropId / 100);
+            bool Needed(CropItemSubScreen c) => unlock is { } locked ? c.cropId == locked : Wanted().Any(d => d / 100 == c.cropId / 100);
             var cells = Cells();
             if (!cells.Any(Needed) && Wanted().Count > 0)
             {
@@ -228,9 +235,9 @@ public sealed class SoakBot
             }
             // Mostly a crop whose line an order asks for.
             var wanted = cells.Where(Needed).ToList();
-            var pick = wanted.Count > 0 && _random.NextDouble() < 0.8 ? wanted[_random.Next(wanted.Count)] : cells[_random.Next(cells.Count)];
+            var pick = wanted.Count > 0 && (unlock is not null || _random.NextDouble() < 0.8) ? wanted[_random.Next(wanted.Count)] : cells[_random.Next(cells.Count)];
             _world.Tap(pick.ctrl!.button_Click!);
-            _report.Did("plant a crop");
+            _report.Did(pick.cropId == unlock ? "tap a locked crop an order needs" : "plant a crop");
         }
         Settle("planting");
     }
