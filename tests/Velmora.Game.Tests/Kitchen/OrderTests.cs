@@ -88,6 +88,32 @@ public sealed class OrderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_plain_take_tapped_while_the_rewards_video_loads_waits_for_the_video_and_the_order_is_served_raised()
+    {
+        var k = await KitchenDriver.OpenAsync(_folder, KitchenDriver.Board(1200, 1200, 1100));
+        await using var _ = k.World;
+        k.Drag(0, 1);
+        k.Settle();
+        Assert.True(k.World.RunUntil(() => Dialog is { OrderId: 30001, isOpening: false, view.transform.localScale.X: >= 0.999f }, 10));
+        k.AwaitFeed(OrderRewardPanelScreen.FeedKey);
+        var dialog = Dialog!.ctrl!;
+        var red = k.ServerPlayer().red_packet;
+
+        // The video is asked for; the plain take is tapped before it comes (a second tap, or a finger that moved on).
+        k.World.Tap(dialog.button_multiGet!);
+        k.World.Tap(dialog.button_defaultGet!);
+        Assert.True(k.World.RunUntil(() => NativeUi.Current.Find<RewardAdPanel>() is { Rewarded: true }, 30), "the video did not play to its reward");
+        k.World.TapAt(RewardAdPanel.CloseRect.center);
+        Assert.True(k.World.RunUntil(() => Dialog is null && NativeUi.Current.TopModal is null, 30), "the dialog did not close after the video");
+        k.Settle();
+
+        var taken = k.World.Transport.Sent.Where(s => s.Path == NetConst.POST_GETORDERREWARD).Select(s => s.Body).ToList();
+        Assert.Single(taken);
+        Assert.Contains("\"ad_receive\":true", taken[0]);
+        Assert.Equal(red + 0.2f, k.ServerPlayer().red_packet, 3);
+    }
+
+    [Fact]
     public async Task After_each_reward_the_row_shows_one_order_fewer_for_thirty_seconds_and_never_fewer_than_one()
     {
         // A returning player with three orders shown; tomato sauce, steamed rice and popcorn on the board.

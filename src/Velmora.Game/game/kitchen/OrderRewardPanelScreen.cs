@@ -19,6 +19,13 @@ public sealed class OrderRewardPanelScreen(ScreenParameter? param) : ScreenBase<
 
     private bool _taking;
 
+    /// <summary>
+    /// An answer's ad is on its way or on screen: the other answer waits for it. Otherwise a tap on the
+    /// plain take while the video loads serves the order plain, closes the dialog, and the video then
+    /// plays over the kitchen for a reward that is no longer there to raise.
+    /// </summary>
+    private bool _asking;
+
     public static ScreenSample Sample()
     {
         var id = GameDataManager.Instance.OrderListResponse?.order_lists?.FirstOrDefault()?.order_id ?? 0;
@@ -35,20 +42,36 @@ public sealed class OrderRewardPanelScreen(ScreenParameter? param) : ScreenBase<
         {
             return;
         }
-        view.button_multiGet?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(RaisedRewardKey, -1, "", ok =>
+        view.button_multiGet?.onClick.AddListener(() => Ask(RaisedRewardKey, -1, ok =>
         {
             if (ok)
             {
                 Take(true);
             }
         }));
-        view.button_defaultGet?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(PlainRewardAdKey, PlainRewardAdPosition, "", _ => Take(false)));
+        view.button_defaultGet?.onClick.AddListener(() => Ask(PlainRewardAdKey, PlainRewardAdPosition, _ => Take(false)));
         AdvHelper.Instance.LoadAndShowFeedAdImp(FeedKey);
+    }
+
+    /// <summary>Plays an answer's ad unless one is already under way; its result (exactly once) frees the answers again.</summary>
+    private void Ask(string key, int position, Action<bool> then)
+    {
+        if (_asking || _taking || isClosing)
+        {
+            return;
+        }
+        _asking = true;
+        AdvHelper.Instance.LoadAndShowImp(key, position, "", ok =>
+        {
+            _asking = false;
+            then(ok);
+        });
     }
 
     public override void OnInit()
     {
         _taking = false;
+        _asking = false;
         if (ctrl is not { } view || param is not { } reward)
         {
             return;
