@@ -93,6 +93,30 @@ public sealed class HarvestOutcomeTests : IDisposable
     }
 
     [Fact]
+    public async Task A_plain_collect_tapped_while_the_video_loads_waits_for_the_video_and_collects_the_raised_harvest()
+    {
+        await using var world = await FarmWith(s =>
+        {
+            s.Ripen(LandId, 1200, Land.BumperHarvest);
+            Array.Clear(s.State.Board);
+        });
+        var harvests = Harvests();
+        world.TapPlot(LandId);
+        var dialog = world.Opened<HarvestGoodScreen>();
+        Assert.True(world.RunUntil(() => dialog.ctrl!.text_count!.text == "4", 30));
+
+        // The video is asked for; the plain collect is tapped before it comes (a second tap, or a finger that moved on).
+        world.Tap(dialog.ctrl!.button_get!);
+        world.Tap(dialog.ctrl.button_defaultGet!);
+        world.WatchRewardedAd();
+        world.WaitClosed<HarvestGoodScreen>();
+        Assert.True(world.RunUntil(() => harvests.Count == 1, 30));
+        world.Engine.RunFrames(30);
+        Assert.Single(harvests);
+        Assert.Equal(8, await world.ReadAsync(s => s.State.Board.Count(c => c == 1200)));
+    }
+
+    [Fact]
     public async Task A_bumper_collect_the_server_refuses_redraws_the_plot_but_flies_nothing()
     {
         await using var world = await FarmWith(s => s.Ripen(LandId, 1200, Land.BumperHarvest));

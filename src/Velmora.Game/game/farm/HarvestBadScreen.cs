@@ -9,6 +9,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class HarvestBadScreen(ScreenParameter? param) : ScreenBase<HarvestBadPanel, HarvestBadParam>(param), IScreenSample
 {
+    /// <summary>One answer's ad at a time (see <see cref="AnswerAds"/>).</summary>
+    private readonly AnswerAds _answers = new();
+
     public const string FeedKey = "209";
     public const string RewardKey = "111";
     public const string AbandonAdKey = "304";
@@ -29,14 +32,14 @@ public sealed class HarvestBadScreen(ScreenParameter? param) : ScreenBase<Harves
         {
             return;
         }
-        view.button_get?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(RewardKey, -1, "", ok =>
+        view.button_get?.onClick.AddListener(() => _answers.Ask(RewardKey, -1, ok =>
         {
             if (ok)
             {
                 Resolve(true);
             }
         }));
-        view.button_abandon?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(AbandonAdKey, AbandonAdPosition, "", _ =>
+        view.button_abandon?.onClick.AddListener(() => _answers.Ask(AbandonAdKey, AbandonAdPosition, _ =>
         {
             Resolve(false);
             UITools.OpenUIRollTipMsgBox(LanguageUtil.Instance.GetTextLanguage(AbandonedText));

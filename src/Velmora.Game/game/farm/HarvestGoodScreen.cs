@@ -9,6 +9,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class HarvestGoodScreen(ScreenParameter? param) : ScreenBase<HarvestGoodPanel, HarvestGoodParam>(param), IScreenSample
 {
+    /// <summary>One answer's ad at a time (see <see cref="AnswerAds"/>).</summary>
+    private readonly AnswerAds _answers = new();
+
     public const string FeedKey = "208";
     public const string RewardKey = "110";
     public const string PlainAdKey = "303";
@@ -31,14 +34,14 @@ public sealed class HarvestGoodScreen(ScreenParameter? param) : ScreenBase<Harve
         {
             return;
         }
-        view.button_get?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(RewardKey, -1, "", ok =>
+        view.button_get?.onClick.AddListener(() => _answers.Ask(RewardKey, -1, ok =>
         {
             if (ok)
             {
                 Collect(true);
             }
         }));
-        view.button_defaultGet?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(PlainAdKey, PlainAdPosition, "", _ => Collect(false)));
+        view.button_defaultGet?.onClick.AddListener(() => _answers.Ask(PlainAdKey, PlainAdPosition, _ => Collect(false)));
         HttpManager.Instance.PostAsyncEx<LandHarvestBumperRequest, LandHarvestBumperResponse>(NetConst.POST_LAND_HARVESTBUMPER,
             new LandHarvestBumperRequest { land_id = LandId }, r =>
             {

@@ -8,6 +8,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class LandUnlockScreen(ScreenParameter? param) : ScreenBase<UnlockPanel, LandUnlockParam>(param), IScreenSample
 {
+    /// <summary>One answer's ad at a time (see <see cref="AnswerAds"/>).</summary>
+    private readonly AnswerAds _answers = new();
+
     public const string FeedKey = "205";
     public const string RewardKey = "108";
     public const string GoldAdKey = "302";
@@ -35,14 +38,14 @@ public sealed class LandUnlockScreen(ScreenParameter? param) : ScreenBase<Unlock
         UnlockDialog.Fill(view, Title, "", Price, Picture, nativeSize: true);
         view.text_Name?.transform.parent?.gameObject.SetActive(false);
         FeedArea.Open(FeedKey, null);
-        view.button_adUnlock?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(RewardKey, -1, "", ok =>
+        view.button_adUnlock?.onClick.AddListener(() => _answers.Ask(RewardKey, -1, ok =>
         {
             if (ok)
             {
                 Unlock(true);
             }
         }));
-        view.button_goldUnlock?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(GoldAdKey, GoldAdPosition, "", _ => Unlock(false)));
+        view.button_goldUnlock?.onClick.AddListener(() => _answers.Ask(GoldAdKey, GoldAdPosition, _ => Unlock(false)));
     }
 
     public void Unlock(bool byAd)

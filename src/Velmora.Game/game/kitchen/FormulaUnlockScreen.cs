@@ -9,6 +9,9 @@ namespace Velmora.Game;
 /// </summary>
 public sealed class FormulaUnlockScreen(ScreenParameter? param) : ScreenBase<UnlockPanel, FormulaUnlockParam>(param), IScreenSample
 {
+    /// <summary>One answer's ad at a time (see <see cref="AnswerAds"/>).</summary>
+    private readonly AnswerAds _answers = new();
+
     public const string FeedKey = "211";
     public const string RewardKey = "114";
     public const string GoldAdKey = "306";
@@ -36,14 +39,14 @@ public sealed class FormulaUnlockScreen(ScreenParameter? param) : ScreenBase<Unl
         {
             return;
         }
-        view.button_adUnlock?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(RewardKey, -1, "", ok =>
+        view.button_adUnlock?.onClick.AddListener(() => _answers.Ask(RewardKey, -1, ok =>
         {
             if (ok)
             {
                 UnlockFormula(true);
             }
         }));
-        view.button_goldUnlock?.onClick.AddListener(() => AdvHelper.Instance.LoadAndShowImp(GoldAdKey, GoldAdPosition, "", _ => UnlockFormula(false)));
+        view.button_goldUnlock?.onClick.AddListener(() => _answers.Ask(GoldAdKey, GoldAdPosition, _ => UnlockFormula(false)));
         AdvHelper.Instance.LoadAndShowFeedAdImp(FeedKey);
     }
 

@@ -19,12 +19,8 @@ public sealed class OrderRewardPanelScreen(ScreenParameter? param) : ScreenBase<
 
     private bool _taking;
 
-    /// <summary>
-    /// An answer's ad is on its way or on screen: the other answer waits for it. Otherwise a tap on the
-    /// plain take while the video loads serves the order plain, closes the dialog, and the video then
-    /// plays over the kitchen for a reward that is no longer there to raise.
-    /// </summary>
-    private bool _asking;
+    /// <summary>One answer's ad at a time (see <see cref="AnswerAds"/>).</summary>
+    private readonly AnswerAds _answers = new();
 
     public static ScreenSample Sample()
     {
@@ -53,25 +49,19 @@ public sealed class OrderRewardPanelScreen(ScreenParameter? param) : ScreenBase<
         AdvHelper.Instance.LoadAndShowFeedAdImp(FeedKey);
     }
 
-    /// <summary>Plays an answer's ad unless one is already under way; its result (exactly once) frees the answers again.</summary>
+    /// <summary>An answer's ad, unless the order is already being taken or the dialog closes.</summary>
     private void Ask(string key, int position, Action<bool> then)
     {
-        if (_asking || _taking || isClosing)
+        if (!_taking && !isClosing)
         {
-            return;
+            _answers.Ask(key, position, then);
         }
-        _asking = true;
-        AdvHelper.Instance.LoadAndShowImp(key, position, "", ok =>
-        {
-            _asking = false;
-            then(ok);
-        });
     }
 
     public override void OnInit()
     {
         _taking = false;
-        _asking = false;
+        _answers.Reset();
         if (ctrl is not { } view || param is not { } reward)
         {
             return;
