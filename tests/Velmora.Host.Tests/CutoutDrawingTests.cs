@@ -9,23 +9,8 @@ namespace Velmora.Host.Tests;
 /// screen: what the player sees is dark except inside the hole, a rectangle or a circle.
 /// </summary>
 [Collection(OffscreenWindowCollection.Name)]
-public sealed class CutoutDrawingTests : IDisposable
+public sealed class CutoutDrawingTests(OffscreenWindow window) : OffscreenEngineTest(window)
 {
-    private readonly MonoGameBackend _backend;
-    private readonly Engine _engine;
-
-    public CutoutDrawingTests(OffscreenWindow window)
-    {
-        _backend = window.Backend;
-        _engine = Engine.Start(_backend, new FixedStepClock(1.0 / 60));
-    }
-
-    public void Dispose()
-    {
-        _backend.CaptureEveryFrame = false;
-        _engine.Shutdown();
-    }
-
     [Theory]
     // A rectangle 200 × 100 centred 60 right of and 100 above the middle of the canvas.
     [InlineData(CutoutEffect.Rect, 380f, 783f, true)]
@@ -52,13 +37,13 @@ public sealed class CutoutDrawingTests : IDisposable
         material.SetFloat("_SliderY", 50f);
         material.SetFloat("_Slider", 120f);
         backdrop.effectMaterial = material;
-        _backend.CaptureEveryFrame = true;
+        Backend.CaptureEveryFrame = true;
 
-        _backend.StepFrame(_engine);
-        _backend.StepFrame(_engine);
-        var frame = _backend.CaptureFrame()!;
-        var fit = _backend.MonoGameRenderer.Fit;
-        var centreOffset = (_backend.MonoGameRenderer.ScreenSize.X - 640f) / 2f;
+        Backend.StepFrame(Engine);
+        Backend.StepFrame(Engine);
+        var frame = Backend.CaptureFrame()!;
+        var fit = Backend.MonoGameRenderer.Fit;
+        var centreOffset = (Backend.MonoGameRenderer.ScreenSize.X - 640f) / 2f;
         var pixel = frame.GetPixel((int)fit.ToPixelX(x + centreOffset), (int)fit.ToPixelY(y));
 
         Assert.True(open ? pixel.r > 0.9f : pixel.r < 0.1f, $"{effect} at ({x}, {y}): {pixel}");

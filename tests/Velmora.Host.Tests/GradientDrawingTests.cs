@@ -11,23 +11,8 @@ namespace Velmora.Host.Tests;
 /// before and after it in the same frame are there.
 /// </summary>
 [Collection(OffscreenWindowCollection.Name)]
-public sealed class GradientDrawingTests : IDisposable
+public sealed class GradientDrawingTests(OffscreenWindow window) : OffscreenEngineTest(window)
 {
-    private readonly MonoGameBackend _backend;
-    private readonly Engine _engine;
-
-    public GradientDrawingTests(OffscreenWindow window)
-    {
-        _backend = window.Backend;
-        _engine = Engine.Start(_backend, new FixedStepClock(1.0 / 60));
-    }
-
-    public void Dispose()
-    {
-        _backend.CaptureEveryFrame = false;
-        _engine.Shutdown();
-    }
-
     [Theory]
     // A gentle blend (drawn inside the sprite batch, a band per level) and one across hues (through an effect).
     [InlineData(1f, 0.85f, 0.6f, 0.89f, 0.8f, 0.55f)]
@@ -49,13 +34,13 @@ public sealed class GradientDrawingTests : IDisposable
         // A white square over the gradient's middle: drawn after it in the same batch.
         var after = GameObject.CreateUI("After", canvas.transform).AddComponent<Image>();
         after.rectTransform!.sizeDelta = new Vector2(20f, 20f);
-        _backend.CaptureEveryFrame = true;
+        Backend.CaptureEveryFrame = true;
 
-        _backend.StepFrame(_engine);
-        _backend.StepFrame(_engine);
-        var frame = _backend.CaptureFrame()!;
-        var fit = _backend.MonoGameRenderer.Fit;
-        var centre = _backend.MonoGameRenderer.ScreenSize / 2f;
+        Backend.StepFrame(Engine);
+        Backend.StepFrame(Engine);
+        var frame = Backend.CaptureFrame()!;
+        var fit = Backend.MonoGameRenderer.Fit;
+        var centre = Backend.MonoGameRenderer.ScreenSize / 2f;
         var topRow = fit.ToPixelY(centre.Y + 200f);
         var bottomRow = fit.ToPixelY(centre.Y - 200f);
         var column = (int)fit.ToPixelX(centre.X - 100f);

@@ -97,16 +97,7 @@ public sealed class GrowthTests : IDisposable
     public async Task A_crop_that_ripened_while_the_game_was_away_shows_ripe_on_coming_back_and_harvests()
     {
         await using var world = await GameWorld.StartAsync(_folder);
-        world.WalkToFarm();
-        // An hour to grow on the server; the plot counts down.
-        await world.EditAsync(s =>
-        {
-            var land = s.Plot(LandId);
-            (land.State, land.CropId, land.CropState, land.PlantedAt, land.ReadyAt, land.SpendTime) = (Land.Growing, 1100, Land.PlainHarvest, s.Now, s.Now + 3600, 0);
-        });
-        world.ReloadFarm();
-        world.Engine.RunFrames(5);
-        Assert.Equal(BubbleEntity.SpeedupText, Bubble(LandId).View!.text_content!.text);
+        await GrowingForAnHour(world);
 
         // The game goes to the background; meanwhile the hour passes on the server.
         world.Engine.SetPaused(true);
@@ -115,27 +106,14 @@ public sealed class GrowthTests : IDisposable
         world.Engine.SetPaused(false);
 
         // Back in the game, the plot shows what the server holds: ripe, and a tap harvests it.
-        Assert.True(world.RunUntil(() => Bubble(LandId).View!.text_content!.text == "<sprite=1>\n收获", 10), "the plot still shows " + Bubble(LandId).View!.text_content!.text);
-        var harvests = new List<(int, int)>();
-        // The engine's end empties the channel.
-        EventCenter.LandHarvest.Register((l, c) => harvests.Add((l, c)));
-        world.TapPlot(LandId);
-        Assert.True(world.RunUntil(() => harvests.Count == 1, 30), "the tap did not harvest; open: " + string.Join(", ", GameUIManager.Instance.uiContainer.Keys));
+        ShowsRipeAndATapHarvests(world, 10);
     }
 
     [Fact]
     public async Task A_growing_plot_the_server_lists_ripe_in_a_reply_for_another_plot_shows_ripe_and_harvests()
     {
         await using var world = await GameWorld.StartAsync(_folder);
-        world.WalkToFarm();
-        await world.EditAsync(s =>
-        {
-            var land = s.Plot(LandId);
-            (land.State, land.CropId, land.CropState, land.PlantedAt, land.ReadyAt, land.SpendTime) = (Land.Growing, 1100, Land.PlainHarvest, s.Now, s.Now + 3600, 0);
-        });
-        world.ReloadFarm();
-        world.Engine.RunFrames(5);
-        Assert.Equal(BubbleEntity.SpeedupText, Bubble(LandId).View!.text_content!.text);
+        await GrowingForAnHour(world);
 
         // Ripe on the server; the next farm reply (rice planted on another plot) lists it so.
         await world.EditAsync(s => s.Ripen(LandId, 1100, Land.PlainHarvest));
@@ -146,7 +124,27 @@ public sealed class GrowthTests : IDisposable
         world.WaitClosed<CropScreen>();
         Assert.True(world.RunUntil(() => Record(LandId).land_state == Land.Ripe, 10));
 
-        Assert.True(world.RunUntil(() => Bubble(LandId).View!.text_content!.text == "<sprite=1>\n收获", 5), "the plot still shows " + Bubble(LandId).View!.text_content!.text);
+        ShowsRipeAndATapHarvests(world, 5);
+    }
+
+    /// <summary>The farm up with plot <see cref="LandId"/> an hour from ripe on the server, counting down.</summary>
+    private static async Task GrowingForAnHour(GameWorld world)
+    {
+        world.WalkToFarm();
+        await world.EditAsync(s =>
+        {
+            var land = s.Plot(LandId);
+            (land.State, land.CropId, land.CropState, land.PlantedAt, land.ReadyAt, land.SpendTime) = (Land.Growing, 1100, Land.PlainHarvest, s.Now, s.Now + 3600, 0);
+        });
+        world.ReloadFarm();
+        world.Engine.RunFrames(5);
+        Assert.Equal(BubbleEntity.SpeedupText, Bubble(LandId).View!.text_content!.text);
+    }
+
+    /// <summary>The plot shows ripe within <paramref name="seconds"/>, and a tap on it harvests.</summary>
+    private static void ShowsRipeAndATapHarvests(GameWorld world, double seconds)
+    {
+        Assert.True(world.RunUntil(() => Bubble(LandId).View!.text_content!.text == "<sprite=1>\n收获", seconds), "the plot still shows " + Bubble(LandId).View!.text_content!.text);
         var harvests = new List<(int, int)>();
         // The engine's end empties the channel.
         EventCenter.LandHarvest.Register((l, c) => harvests.Add((l, c)));
